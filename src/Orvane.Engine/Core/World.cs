@@ -40,10 +40,13 @@ public sealed partial class World
         ActiveScene = new Scene("Untitled") { IsLoaded = true };
         loadedScenes.Add(ActiveScene);
         PersistentScene = new Scene("DontDestroyOnLoad") { IsLoaded = true };
+        Clock.fixedDeltaTime = ProjectSettings.Current.fixedDeltaTime;
+        Clock.maximumDeltaTime = ProjectSettings.Current.maximumDeltaTime;
     }
 
     public Clock Clock { get; } = new();
     public Input Input { get; } = new();
+    public ScreenState ScreenState { get; } = new();
     internal RoutineRunner Routines { get; } = new();
 
     /// <summary>Drawing of the frame, set by the backend; runs after the late ticks.</summary>
