@@ -14,7 +14,7 @@ namespace Orvane.Engine;
 /// errors when applied to an engine object. Test with <c>== null</c>, <c>!= null</c> or
 /// <c>if (obj)</c> instead.
 /// </summary>
-public abstract class EngineObject
+public abstract partial class EngineObject
 {
     private static int nextId = 1_000_000;
 

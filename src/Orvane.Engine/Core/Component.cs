@@ -1,0 +1,34 @@
+namespace Orvane.Engine;
+
+/// <summary>A part of a scene object. Every component knows its object and that object's transform.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? gameObject;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("component is not attached");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => gameObject is null ? base.Name : gameObject.Name;
+        set { if (gameObject is null) base.Name = value; else gameObject.Name = value; }
+    }
+
+    public string Tag => GameObject.Tag;
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>Creation has run (always false on templates, which never run).</summary>
+    internal bool awoken;
+
+    internal virtual void RunAwake() => awoken = true;
+    internal virtual void RunDestroy() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public Component? GetComponent(Type type) => GameObject.GetComponent(type);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+}

@@ -1,0 +1,101 @@
+namespace Orvane.Engine;
+
+public sealed partial class World
+{
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(EngineObject Target, double Time)> delayedDestroys = new();
+
+    /// <summary>Queues destruction at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    internal void Destroy(EngineObject target, float delay)
+    {
+        if (target.IsDestroyed) return;
+        if (target is Transform)
+        {
+            Log.Error("a transform cannot be destroyed; destroy its object instead", target);
+            return;
+        }
+        if (delay > 0) delayedDestroys.Add((target, Clock.gameTime + delay));
+        else destroyQueue.Add(target);
+    }
+
+    private void RunEndOfFrameDestruction()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].Time > Clock.gameTime) continue;
+            destroyQueue.Add(delayedDestroys[i].Target);
+            delayedDestroys.RemoveAt(i);
+        }
+        // Handlers may destroy more: keep going until the queue is empty.
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys at once: disabling then destruction handlers, then every reference reads as none.</summary>
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case GameObject go: DestroyObject(go); break;
+            case Transform t: DestroyObject(t.GameObject); break;
+            case Component c: DestroyComponent(c); break;
+            default:
+                target.MarkDestroyed();
+                if (target is IDisposable d) d.Dispose();
+                break;
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        MarkBeingDestroyed(go);
+        if (go.activeInHierarchy) Deactivate(go);
+        RunDestroyHandlers(go);
+        var parent = go.Transform.parent;
+        if (parent is not null) parent.children.Remove(go.Transform);
+        else go.scene?.roots.Remove(go);
+        MarkSubtreeDestroyed(go);
+    }
+
+    private static void MarkBeingDestroyed(GameObject go)
+    {
+        go.IsBeingDestroyed = true;
+        foreach (var child in go.Transform.children) MarkBeingDestroyed(child.GameObject);
+    }
+
+    private static void RunDestroyHandlers(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (!c.awoken) continue;
+            try { c.RunDestroy(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        foreach (var child in go.Transform.children.ToArray()) RunDestroyHandlers(child.GameObject);
+    }
+
+    private static void MarkSubtreeDestroyed(GameObject go)
+    {
+        foreach (var child in go.Transform.children) MarkSubtreeDestroyed(child.GameObject);
+        foreach (var c in go.components) c.MarkDestroyed();
+        go.scene = null;
+        go.MarkDestroyed();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.StopAllRoutines();
+            if (b.isLive) DisableBehaviour(b);
+        }
+        if (c.awoken)
+        {
+            try { c.RunDestroy(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        c.GameObject.components.Remove(c);
+        c.MarkDestroyed();
+    }
+}

@@ -1,0 +1,270 @@
+namespace Orvane.Engine;
+
+public sealed partial class World
+{
+    private readonly List<Scene> loadedScenes = new();
+    private readonly List<SceneOperation> sceneOperations = new();
+    private readonly List<Scene> unloadedScenes = new();
+    private readonly List<ISceneSource> sceneSources = new();
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Where objects that survive scene loads live.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Loaded scenes in load order (the persistent scene not included).</summary>
+    public IReadOnlyList<Scene> LoadedScenes => loadedScenes;
+
+    /// <summary>Raised at the end of the frame in which a scene was unloaded.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Adds a place scenes are loaded from; later sources are asked first.</summary>
+    public void AddSceneSource(ISceneSource source) => sceneSources.Insert(0, source);
+
+    public void RemoveSceneSource(ISceneSource source) => sceneSources.Remove(source);
+
+    public bool CanLoadScene(string name) => FindSource(name) is not null;
+
+    private ISceneSource? FindSource(string name)
+    {
+        foreach (var s in sceneSources)
+            if (s.HasScene(name)) return s;
+        return null;
+    }
+
+    public Scene? GetSceneByName(string name)
+    {
+        foreach (var s in loadedScenes)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>Makes an empty, loaded scene.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(name) { IsLoaded = true };
+        loadedScenes.Add(scene);
+        return scene;
+    }
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || !loadedScenes.Contains(scene)) return false;
+        ActiveScene = scene;
+        return true;
+    }
+
+    /// <summary>Starts loading a scene; it is built and activated in a later frame's routine phase.</summary>
+    public SceneOperation LoadSceneAsync(string name, bool additive)
+    {
+        var op = new SceneOperation(name, additive, unload: null);
+        sceneOperations.Add(op);
+        return op;
+    }
+
+    public SceneOperation UnloadSceneAsync(Scene scene)
+    {
+        var op = new SceneOperation(scene.Name, additive: true, unload: scene);
+        sceneOperations.Add(op);
+        return op;
+    }
+
+    /// <summary>Moves a root object into the persistent scene, so it survives scene loads.</summary>
+    internal void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.scene == PersistentScene || root.scene is null) return;
+        root.scene.roots.Remove(root);
+        SetScene(root, PersistentScene);
+        PersistentScene.roots.Add(root);
+    }
+
+    private static void SetScene(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (var child in go.Transform.children) SetScene(child.GameObject, scene);
+    }
+
+    private void RunSceneOperations()
+    {
+        if (sceneOperations.Count == 0) return;
+        var ops = sceneOperations.ToArray();
+        sceneOperations.Clear();
+        foreach (var op in ops)
+        {
+            if (op.Unload is not null) Unload(op.Unload);
+            else Load(op);
+            op.Finish();
+        }
+    }
+
+    private void Load(SceneOperation op)
+    {
+        var source = FindSource(op.SceneName);
+        if (source is null)
+        {
+            Log.Error($"scene '{op.SceneName}' couldn't be loaded: no scene of that name is available");
+            op.Failed = true;
+            return;
+        }
+        if (!op.Additive)
+            foreach (var s in loadedScenes.ToArray()) Unload(s);
+
+        var scene = new Scene(op.SceneName);
+        loadedScenes.Add(scene);
+        if (!op.Additive) ActiveScene = scene;
+        try { source.Build(op.SceneName, scene); }
+        catch (Exception e)
+        {
+            Log.Error($"scene '{op.SceneName}' failed to load: {e.Message}");
+        }
+        scene.IsLoaded = true;
+        foreach (var root in scene.roots.ToArray())
+            if (root.ActiveSelf && !root.activeInHierarchy) Activate(root);
+        op.Scene = scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        if (!loadedScenes.Remove(scene)) return;
+        foreach (var root in scene.roots.ToArray()) DestroyNow(root);
+        scene.IsLoaded = false;
+        if (ReferenceEquals(ActiveScene, scene))
+            ActiveScene = loadedScenes.Count > 0 ? loadedScenes[^1] : CreateScene("Untitled");
+        unloadedScenes.Add(scene);
+    }
+
+    private void RaiseSceneUnloaded()
+    {
+        if (unloadedScenes.Count == 0) return;
+        var scenes = unloadedScenes.ToArray();
+        unloadedScenes.Clear();
+        foreach (var s in scenes)
+        {
+            try { SceneUnloaded?.Invoke(s); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    // ---- finding ------------------------------------------------------------------------------
+
+    /// <summary>Loaded scenes in search order: load order, then the persistent scene.</summary>
+    private IEnumerable<Scene> SearchOrder()
+    {
+        foreach (var s in loadedScenes) yield return s;
+        yield return PersistentScene;
+    }
+
+    internal GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.StartsWith('/'))
+        {
+            var parts = nameOrPath.Split('/', 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) return null;
+            foreach (var scene in SearchOrder())
+                foreach (var root in scene.roots)
+                {
+                    if (root.Name != parts[0]) continue;
+                    var t = parts.Length > 1 ? root.Transform.Find(parts[1]) : root.Transform;
+                    if (t is not null && t.GameObject.activeInHierarchy) return t.GameObject;
+                }
+            return null;
+        }
+        var slash = nameOrPath.IndexOf('/');
+        var first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots)
+            {
+                var found = FindInSubtree(root, first, slash < 0 ? null : nameOrPath[(slash + 1)..]);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private static GameObject? FindInSubtree(GameObject go, string name, string? rest)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go.Name == name)
+        {
+            if (rest is null) return go;
+            var t = go.Transform.Find(rest);
+            if (t is not null && t.GameObject.activeInHierarchy) return t.GameObject;
+        }
+        foreach (var child in go.Transform.children)
+        {
+            var found = FindInSubtree(child.GameObject, name, rest);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots)
+            {
+                var found = FindTag(root, tag);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private static GameObject? FindTag(GameObject go, string tag)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go.Tag == tag) return go;
+        foreach (var child in go.Transform.children)
+        {
+            var found = FindTag(child.GameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>() where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.roots)
+                if (root.activeInHierarchy) Collect(root, results);
+        return results;
+    }
+
+    private static void Collect<T>(GameObject go, List<T> results) where T : class
+    {
+        go.GetComponents(results);
+        foreach (var child in go.Transform.children)
+            if (child.GameObject.activeInHierarchy) Collect(child.GameObject, results);
+    }
+}
+
+/// <summary>Somewhere scenes come from (scene files in a folder, bundles).</summary>
+public interface ISceneSource
+{
+    bool HasScene(string name);
+
+    /// <summary>Creates the scene's objects in <paramref name="scene"/>; they activate once it is built.</summary>
+    void Build(string name, Scene scene);
+}
+
+/// <summary>A scene load or unload in progress.</summary>
+public sealed class SceneOperation : AsyncOperation
+{
+    internal SceneOperation(string sceneName, bool additive, Scene? unload)
+    {
+        SceneName = sceneName;
+        Additive = additive;
+        Unload = unload;
+    }
+
+    public string SceneName { get; }
+    public bool Additive { get; }
+    internal Scene? Unload { get; }
+
+    /// <summary>The loaded scene once done (null for unloads and failures).</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool Failed { get; internal set; }
+
+    internal void Finish() => Complete();
+}

@@ -1,0 +1,206 @@
+namespace Orvane.Engine;
+
+/// <summary>
+/// The running engine: scenes, clocks, the lifecycle, the loop and its systems. One world is current
+/// per thread (a game has one; tests make a fresh one each), and the static facades (<see cref="Time"/>,
+/// <see cref="SceneManager"/>, <see cref="Input"/>) read it.
+///
+/// One frame: clocks → fixed steps (component calls, then physics book-keeping) → pointer events →
+/// frame ticks → routines → animation → late ticks → draw → end-of-frame destruction → scene-unloaded
+/// notifications. Pending Starts run before each tick phase.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World? current;
+
+    /// <summary>The world of this thread (created on first use).</summary>
+    public static World Current => current ??= new World();
+
+    private readonly TickList fixedTicks = new(static b => ref b.fixedIndex);
+    private readonly TickList updateTicks = new(static b => ref b.updateIndex);
+    private readonly TickList lateTicks = new(static b => ref b.lateIndex);
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<WorldSystem> systems = new();
+    private readonly Dictionary<Type, WorldSystem> systemsByType = new();
+
+    private static readonly Action<Behaviour> fixedTick = static b => b.RunFixedUpdate();
+    private static readonly Action<Behaviour> updateTick = static b => b.RunUpdate();
+    private static readonly Action<Behaviour> lateTick = static b => b.RunLateUpdate();
+
+    /// <summary>Makes a new, empty world the current one for this thread.</summary>
+    public static World Create()
+    {
+        current = new World();
+        Application.ResetQuitting();
+        return current;
+    }
+
+    private World()
+    {
+        ActiveScene = new Scene("Untitled") { IsLoaded = true };
+        loadedScenes.Add(ActiveScene);
+        PersistentScene = new Scene("DontDestroyOnLoad") { IsLoaded = true };
+        Clock.fixedDeltaTime = ProjectSettings.Current.fixedDeltaTime;
+        Clock.maximumDeltaTime = ProjectSettings.Current.maximumDeltaTime;
+    }
+
+    public Clock Clock { get; } = new();
+    public Input Input { get; } = new();
+    public ScreenState ScreenState { get; } = new();
+    internal RoutineRunner Routines { get; } = new();
+
+    /// <summary>Drawing of the frame, set by the backend; runs after the late ticks.</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>The world's instance of a system, created on first use.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T();
+        systemsByType.Add(typeof(T), system);
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(double realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        RunPendingStarts();
+
+        while (Clock.TryBeginFixedStep())
+        {
+            try
+            {
+                RunPendingStarts();
+                fixedTicks.Run(fixedTick);
+                foreach (var s in systems) s.AfterFixedStep();
+            }
+            finally { Clock.EndFixedStep(); }
+        }
+
+        foreach (var s in systems) s.BeforeUpdate();
+        RunPendingStarts();
+        updateTicks.Run(updateTick);
+
+        Routines.ResumeAll();
+        RunSceneOperations();
+
+        foreach (var s in systems) s.BeforeLateUpdate();
+        RunPendingStarts();
+        lateTicks.Run(lateTick);
+
+        foreach (var s in systems) s.BeforeRender();
+        try { Render?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+
+        RunEndOfFrameDestruction();
+        foreach (var s in systems) s.EndOfFrame();
+        RaiseSceneUnloaded();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> seconds, as a test or headless host does.</summary>
+    public void Frames(int count, double delta)
+    {
+        for (var i = 0; i < count; i++) Frame(delta);
+    }
+
+    private void RunPendingStarts()
+    {
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            if (b.started || !b.isLive) continue;
+            b.started = true;
+            try { b.RunStart(); }
+            catch (Exception e) { Log.Exception(e, b); }
+        }
+        pendingStarts.Clear();
+    }
+
+    // ---- lifecycle ----------------------------------------------------------------------------
+
+    /// <summary>Activates the subtree of <paramref name="root"/>, whose flags already allow it.</summary>
+    internal void Activate(GameObject root)
+    {
+        if (root.IsDestroyed) return;
+        root.activeInHierarchy = true;
+        var components = root.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!root.activeInHierarchy) return; // deactivated by its own components
+            AwakeAndEnable(components[i]);
+        }
+        var children = root.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!root.activeInHierarchy) return;
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.activeInHierarchy) Activate(child);
+        }
+    }
+
+    internal void AwakeAndEnable(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.awoken)
+        {
+            try { c.RunAwake(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        if (c is Behaviour b && b.Enabled && !b.isLive && !b.IsDestroyed && b.GameObject.activeInHierarchy)
+            EnableBehaviour(b);
+    }
+
+    /// <summary>Deactivates the subtree: every flag first, then the disabling handlers in order.</summary>
+    internal void Deactivate(GameObject root)
+    {
+        ClearActiveFlags(root);
+        DisableSubtree(root);
+    }
+
+    private static void ClearActiveFlags(GameObject go)
+    {
+        go.activeInHierarchy = false;
+        foreach (var child in go.Transform.children) ClearActiveFlags(child.GameObject);
+    }
+
+    private void DisableSubtree(GameObject go)
+    {
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b) continue;
+            b.StopAllRoutines();
+            if (b.isLive) DisableBehaviour(b);
+        }
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++) DisableSubtree(children[i].GameObject);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        b.isLive = true;
+        var flags = TypeModel.Of(b.GetType()).Ticks;
+        if ((flags & TickKinds.Fixed) != 0) fixedTicks.Add(b);
+        if ((flags & TickKinds.Update) != 0) updateTicks.Add(b);
+        if ((flags & TickKinds.Late) != 0) lateTicks.Add(b);
+        if (!b.started) pendingStarts.Add(b);
+        try { b.RunOnEnable(); }
+        catch (Exception e) { Log.Exception(e, b); }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        b.isLive = false;
+        fixedTicks.Remove(b);
+        updateTicks.Remove(b);
+        lateTicks.Remove(b);
+        try { b.RunOnDisable(); }
+        catch (Exception e) { Log.Exception(e, b); }
+    }
+
+    /// <summary>Counts of registered ticks, for diagnostics and benchmarks.</summary>
+    public (int Fixed, int Update, int Late) TickCounts => (fixedTicks.Count, updateTicks.Count, lateTicks.Count);
+}

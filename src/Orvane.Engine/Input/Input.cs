@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Orvane.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen; positions are pixels from the bottom-left corner.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>
+/// The input of the current frame. The backend (or a test) fills it before each frame; pressed and
+/// released flags last one frame. Screen positions are pixels with the origin bottom-left.
+/// </summary>
+public sealed class Input
+{
+    private const int MouseButtons = 3;
+
+    /// <summary>The input of the current world.</summary>
+    public static Input Current => World.Current.Input;
+
+    private readonly bool[] buttonHeld = new bool[MouseButtons];
+    private readonly bool[] buttonDown = new bool[MouseButtons];
+    private readonly bool[] buttonUp = new bool[MouseButtons];
+    private readonly HashSet<KeyCode> keysHeld = new();
+    private readonly HashSet<KeyCode> keysDown = new();
+    private readonly HashSet<KeyCode> keysUp = new();
+    private readonly List<Touch> touches = new();
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public float MouseWheel { get; private set; }
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+
+    public bool GetMouseButton(int button) => (uint)button < MouseButtons && buttonHeld[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && buttonDown[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && buttonUp[button];
+    public bool GetKey(KeyCode key) => keysHeld.Contains(key);
+    public bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
+    public bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
+    public Touch GetTouch(int index) => touches[index];
+
+    // ---- filled by the backend or a test ----
+
+    public void SetMousePosition(Vector2 position)
+    {
+        MouseDelta += position - MousePosition;
+        MousePosition = position;
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button >= MouseButtons || buttonHeld[button] == held) return;
+        buttonHeld[button] = held;
+        if (held) buttonDown[button] = true;
+        else buttonUp[button] = true;
+    }
+
+    public void AddWheel(float delta) => MouseWheel += delta;
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        if (held ? !keysHeld.Add(key) : !keysHeld.Remove(key)) return;
+        (held ? keysDown : keysUp).Add(key);
+    }
+
+    /// <summary>Replaces this frame's touches.</summary>
+    public void SetTouches(IEnumerable<Touch> current)
+    {
+        touches.Clear();
+        touches.AddRange(current);
+    }
+
+    /// <summary>Clears the one-frame flags; called by the loop at the end of each frame.</summary>
+    internal void EndFrame()
+    {
+        Array.Clear(buttonDown);
+        Array.Clear(buttonUp);
+        keysDown.Clear();
+        keysUp.Clear();
+        MouseWheel = 0;
+        MouseDelta = Vector2.Zero;
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            var t = touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) touches.RemoveAt(i);
+            else touches[i] = t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+        }
+    }
+}
+
+/// <summary>Keys by name, as content authors them.</summary>
+public enum KeyCode
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Return, Escape, Backspace, Tab, Delete,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Plus, Minus, Equals,
+}

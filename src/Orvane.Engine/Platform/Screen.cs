@@ -1,0 +1,44 @@
+namespace Orvane.Engine;
+
+/// <summary>
+/// The size of the render target in pixels. The backend reports the window size; a render scale below
+/// 1 renders at a lower resolution and stretches it to the window (the desktop form of a resolution
+/// change). Headless runs keep the default size.
+/// </summary>
+public static class Screen
+{
+    private static World W => World.Current;
+
+    /// <summary>Render width in pixels.</summary>
+    public static int width => W.ScreenState.RenderWidth;
+
+    /// <summary>Render height in pixels.</summary>
+    public static int height => W.ScreenState.RenderHeight;
+
+    /// <summary>Dots per inch; 0 when unknown.</summary>
+    public static float dpi => W.ScreenState.Dpi;
+
+    /// <summary>The area not covered by notches or rounded corners, in render pixels.</summary>
+    public static Rect safeArea => W.ScreenState.SafeArea ?? new Rect(0, 0, width, height);
+
+    /// <summary>The size of the window or display, read once by quality code.</summary>
+    public static (int Width, int Height) nativeResolution => (W.ScreenState.WindowWidth, W.ScreenState.WindowHeight);
+
+    public static float renderScale
+    {
+        get => W.ScreenState.RenderScale;
+        set => W.ScreenState.RenderScale = Math.Clamp(value, 0.1f, 1f);
+    }
+}
+
+/// <summary>The screen facts of one world, written by the backend.</summary>
+public sealed class ScreenState
+{
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public float Dpi { get; set; }
+    public Rect? SafeArea { get; set; }
+    public float RenderScale { get; set; } = 1f;
+    public int RenderWidth => Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale));
+    public int RenderHeight => Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale));
+}

@@ -1,0 +1,77 @@
+namespace Orvane.Engine;
+
+/// <summary>Clones object trees: objects and components first, then their fields with references remapped.</summary>
+internal static class Cloner
+{
+    public static T Clone<T>(T original, Transform? parent) where T : EngineObject
+    {
+        var sourceObject = original switch
+        {
+            GameObject go => go,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"{original.GetType().Name} cannot be cloned", nameof(original)),
+        };
+        var context = new CloneContext();
+        var pairs = new List<(Component From, Component To)>();
+        var root = CreateTree(sourceObject, context, pairs);
+        root.Name = sourceObject.Name + EngineObject.CloneSuffix;
+
+        foreach (var (from, to) in pairs)
+        {
+            TypeModel.Of(from.GetType()).CopyInto(from, to, context);
+            if (from is Behaviour b) ((Behaviour)to).SetEnabledSilently(b.Enabled);
+        }
+
+        Place(root, parent);
+        return original is GameObject ? (T)(EngineObject)root : context.Remap(original);
+    }
+
+    private static GameObject CreateTree(GameObject source, CloneContext context, List<(Component, Component)> pairs)
+    {
+        var copy = new GameObject(source.Name, scene: null, active: source.ActiveSelf)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        context.Add(source, copy);
+        context.Add(source.Transform, copy.Transform);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        foreach (var c in source.components)
+        {
+            if (c is Transform) continue;
+            var component = TypeModel.Of(c.GetType()).CreateComponent();
+            copy.AttachComponent(component);
+            context.Add(c, component);
+            pairs.Add((c, component));
+        }
+        foreach (var child in source.Transform.children)
+        {
+            var childCopy = CreateTree(child.GameObject, context, pairs);
+            childCopy.Transform.parent = copy.Transform;
+            copy.Transform.children.Add(childCopy.Transform);
+        }
+        return copy;
+    }
+
+    private static void Place(GameObject root, Transform? parent)
+    {
+        if (parent is not null)
+        {
+            // SetParent assigns the scene and activates the tree when the place is active.
+            root.scene = null;
+            root.Transform.SetParent(parent, worldPositionStays: false);
+            return;
+        }
+        var world = World.Current;
+        var scene = world.ActiveScene;
+        SetScene(root, scene);
+        scene.roots.Add(root);
+        if (root.ActiveSelf && scene.IsLoaded) world.Activate(root);
+    }
+
+    private static void SetScene(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (var child in go.Transform.children) SetScene(child.GameObject, scene);
+    }
+}

@@ -1,0 +1,132 @@
+using Orvane.Engine;
+
+namespace Orvane.Engine.Tests;
+
+public class LifecycleTests : WorldTest
+{
+    [Fact]
+    public void Activation_runs_awake_then_enable_per_component_depth_first_before_returning()
+    {
+        var root = WithRecorder("root", active: false);
+        root.AddComponent<Recorder>().label = "root2";
+        var child = WithRecorder("child", parent: root.Transform);
+        WithRecorder("grandchild", parent: child.Transform);
+        WithRecorder("child2", parent: root.Transform);
+        var clone = EngineObject.Instantiate(root);
+        Assert.Empty(Journal);
+
+        clone.SetActive(true);
+
+        Assert.Equal(new[]
+        {
+            "root.Awake", "root.OnEnable(active=True)", "root2.Awake", "root2.OnEnable(active=True)",
+            "child.Awake", "child.OnEnable(active=True)", "grandchild.Awake", "grandchild.OnEnable(active=True)",
+            "child2.Awake", "child2.OnEnable(active=True)",
+        }, Journal);
+    }
+
+    [Fact]
+    public void Start_runs_once_before_the_first_tick_of_any_kind()
+    {
+        EngineObject.Instantiate(WithRecorder("a"));
+        World.Frame(0.02);
+        World.Frame(0.02);
+
+        Assert.Equal(new[]
+        {
+            "a.Awake", "a.OnEnable(active=True)", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate",
+            "a.FixedUpdate", "a.Update", "a.LateUpdate",
+        }, Journal);
+    }
+
+    [Fact]
+    public void A_component_disabled_at_first_awakes_but_starts_only_when_first_enabled()
+    {
+        var template = WithRecorder("a");
+        template.GetComponent<Recorder>()!.Enabled = false;
+        var recorder = EngineObject.Instantiate(template).GetComponent<Recorder>()!;
+        World.Frame(0.02);
+        Assert.Equal(new[] { "a.Awake" }, Journal);
+
+        recorder.Enabled = true;
+        World.Frame(0.02);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable(active=True)", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Journal);
+    }
+
+    [Fact]
+    public void Deactivation_reads_inactive_during_disable_and_destruction_disables_before_destroying()
+    {
+        var go = EngineObject.Instantiate(WithRecorder("a"));
+        WithRecorder("b", parent: go.Transform);
+        World.Frame(0.0);
+        Journal.Clear();
+
+        go.SetActive(false);
+        go.SetActive(true);
+        EngineObject.Destroy(go);
+        Assert.True(go); // alive until the end of the frame
+        World.Frame(0.0);
+        Journal.RemoveAll(line => line.EndsWith("Update"));
+
+        Assert.Equal(new[]
+        {
+            "a.OnDisable(active=False,destroying=False)", "b.OnDisable(active=False,destroying=False)",
+            "a.OnEnable(active=True)", "b.OnEnable(active=True)",
+            "a.OnDisable(active=False,destroying=True)", "b.OnDisable(active=False,destroying=True)",
+            "a.OnDestroy", "b.OnDestroy",
+        }, Journal);
+        Assert.False(go);
+        Assert.True(go == null);
+    }
+
+    [Fact]
+    public void Enabling_on_an_inactive_object_calls_nothing_until_it_activates()
+    {
+        var go = EngineObject.Instantiate(WithRecorder("a"));
+        var r = go.GetComponent<Recorder>()!;
+        go.SetActive(false);
+        r.Enabled = false;
+        Journal.Clear();
+
+        r.Enabled = true;
+        Assert.Empty(Journal);
+        go.SetActive(true);
+        Assert.Equal(new[] { "a.OnEnable(active=True)" }, Journal);
+    }
+
+    [Fact]
+    public void Objects_that_never_ran_get_no_handlers_when_destroyed()
+    {
+        var template = WithRecorder("t", active: false);
+        var clone = EngineObject.Instantiate(template);
+        EngineObject.Destroy(clone);
+        World.Frame(0.0);
+        Assert.Empty(Journal);
+        Assert.True(clone == null);
+    }
+
+    [Fact]
+    public void Delayed_destruction_waits_for_game_time()
+    {
+        var go = new GameObject("x");
+        EngineObject.Destroy(go, 0.5f);
+        World.Frames(24, 0.02);
+        Assert.True(go);
+        World.Frames(2, 0.02);
+        Assert.False(go);
+    }
+
+    [Fact]
+    public void Activation_under_an_inactive_parent_only_sets_the_flag()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = WithRecorder("c", active: false, parent: parent.Transform);
+        child.SetActive(true);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(Journal);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable(active=True)" }, Journal);
+    }
+}
