@@ -5,15 +5,16 @@ public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
 
-    /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("component is not attached");
+    /// <summary>The object this component is attached to (still named after both are destroyed).</summary>
+    public GameObject GameObject =>
+        ReferenceEquals(gameObject, null) ? throw new InvalidOperationException("component is not attached") : gameObject;
 
     public Transform Transform => GameObject.Transform;
 
     public override string Name
     {
-        get => gameObject is null ? base.Name : gameObject.Name;
-        set { if (gameObject is null) base.Name = value; else gameObject.Name = value; }
+        get => ReferenceEquals(gameObject, null) ? base.Name : gameObject.Name;
+        set { if (ReferenceEquals(gameObject, null)) base.Name = value; else gameObject.Name = value; }
     }
 
     public string Tag => GameObject.Tag;

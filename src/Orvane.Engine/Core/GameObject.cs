@@ -79,7 +79,7 @@ public sealed class GameObject : EngineObject
     internal bool ParentAllowsActivation()
     {
         var parent = Transform.parent;
-        if (parent is not null) return parent.GameObject.activeInHierarchy;
+        if (parent != null) return parent.GameObject.activeInHierarchy;
         return scene is not null && scene.IsLoaded;
     }
 
@@ -171,7 +171,7 @@ public sealed class GameObject : EngineObject
 
     public Component? GetComponentInParent(Type type)
     {
-        for (var t = Transform; !ReferenceEquals(t, null); t = t.parent)
+        for (var t = Transform; t != null; t = t.parent)
         {
             var found = t.GameObject.GetComponent(type);
             if (found != null) return found;
