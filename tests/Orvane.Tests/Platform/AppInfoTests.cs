@@ -1,3 +1,5 @@
+using Orvane.Engine;
+
 namespace Orvane.Tests.Platform;
 
 public class AppInfoTests : IDisposable
@@ -24,6 +26,6 @@ public class AppInfoTests : IDisposable
         using var log = new LogCapture();
         var info = AppInfo.Load(temp.Path);
         Assert.Equal("", info.bundleId);
-        Assert.Single(log.Errors);
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 }

@@ -1,3 +1,5 @@
+using Orvane.Engine;
+
 namespace Orvane.Tests.Platform;
 
 public class DeviceIdTests : IDisposable
@@ -24,7 +26,7 @@ public class DeviceIdTests : IDisposable
         var id = DeviceId.LoadOrCreate(temp.Path);
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, File.ReadAllText(temp.File(DeviceId.kFileName)));
-        Assert.Single(log.Errors);
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -33,6 +35,6 @@ public class DeviceIdTests : IDisposable
         File.WriteAllText(temp.File("data"), "a file where the folder should be");
         using var log = new LogCapture();
         Assert.Matches("^[0-9a-f]{32}$", DeviceId.LoadOrCreate(temp.File("data")));
-        Assert.Single(log.Errors);
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 }

@@ -1,3 +1,5 @@
+using Orvane.Engine;
+
 namespace Orvane.Tests.Platform;
 
 public class GameSettingsTests : IDisposable
@@ -66,9 +68,9 @@ public class GameSettingsTests : IDisposable
         Assert.Equal(defaults.analyticsServerUrl, settings.analyticsServerUrl);
         Assert.Equal("fresh-analytics-key", settings.analyticsApiKey);
 
-        Assert.Equal(5, log.Errors.Count());
+        Assert.Equal(5, log.Messages(LogLevel.Error).Count());
         foreach (var name in new[] { "sealingKey", "password", "salt", "naiveSecret", "serverUrl" })
-            Assert.Contains(log.Errors, e => e.Contains(name, StringComparison.Ordinal) && e.Contains("test.json", StringComparison.Ordinal));
+            Assert.Contains(log.Messages(LogLevel.Error), e => e.Contains(name, StringComparison.Ordinal) && e.Contains("test.json", StringComparison.Ordinal));
         foreach (var value in new[] { "abcd1234", "zz02030405060708", "/etc/hosts", "fresh-analytics-key" })
             Assert.DoesNotContain(value, log.AllText, StringComparison.Ordinal);
     }
@@ -80,7 +82,7 @@ public class GameSettingsTests : IDisposable
     {
         var settings = GameSettings.Parse(json, "broken.json");
         Assert.Equal(new GameSettings().password, settings.password);
-        Assert.Single(log.Errors);
+        Assert.Single(log.Messages(LogLevel.Error));
         Assert.DoesNotContain("Secret0Password1", log.AllText, StringComparison.Ordinal);
     }
 }

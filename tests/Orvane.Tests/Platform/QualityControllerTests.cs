@@ -88,7 +88,7 @@ public class QualityControllerTests
         using (var log = new LogCapture())
         {
             quality.SetQuality(Quality.LOW);
-            Assert.Equal(["failed to get screen info"], log.Errors);
+            Assert.Equal(["failed to get screen info"], log.Messages(LogLevel.Error));
         }
         Assert.Equal(1f, Screen.renderScale);
         Assert.False(quality.resolutionChanged);

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Logging;
 
 namespace Orvane.Tests.Platform;
@@ -100,7 +101,7 @@ public class RollingFileLoggerTests : IDisposable
         logger.LogImpl("lost");
         logger.FlushImpl();
         logger.LogImpl("lost too");
-        Assert.Single(log.Errors);
+        Assert.Single(log.Messages(LogLevel.Error));
         Assert.Equal("a file where the folder should be", File.ReadAllText(Logs));
     }
 }
