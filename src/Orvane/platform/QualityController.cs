@@ -8,7 +8,7 @@ namespace Orvane;
 /// half the native size at LOW, two thirds at MID. On a desktop the window keeps its mode and size; only
 /// the render scale changes.
 /// </summary>
-public sealed class QualityController : Behaviour
+public sealed class QualityController : Singleton<QualityController>
 {
     public enum Quality { UNSET = -1, AUTO = 0, LOW = 1, MID = 2, HIGH = 3 }
 

@@ -12,7 +12,7 @@ public class QualityControllerTests
         world.ScreenState.WindowWidth = width;
         world.ScreenState.WindowHeight = height;
         world.ScreenState.Dpi = dpi;
-        return new GameObject("quality").AddComponent<QualityController>();
+        return QualityController.Instance!;
     }
 
     private static (int, int) RenderSize => (Screen.width, Screen.height);
