@@ -44,8 +44,9 @@ internal sealed class Host
 
     private int RunHeadless(World world)
     {
-        for (var frame = 0; !Done(frame, frame * HeadlessFrameTime); frame++)
-            world.Frame(HeadlessFrameTime);
+        var frame = 0;
+        for (; !Done(frame, frame * HeadlessFrameTime); frame++) world.Frame(HeadlessFrameTime);
+        Stopped(frame);
         return 0;
     }
 
@@ -58,8 +59,9 @@ internal sealed class Host
         using (backend)
         {
             var clock = Stopwatch.StartNew();
-            for (var frame = 0; !Done(frame, clock.Elapsed.TotalSeconds) && !backend.CloseRequested; frame++)
-                backend.RunFrame();
+            var frame = 0;
+            for (; !Done(frame, clock.Elapsed.TotalSeconds) && !backend.CloseRequested; frame++) backend.RunFrame();
+            Stopped(frame);
 
             if (options.Screenshot is null) return 0;
             try { backend.SaveScreenshot(options.Screenshot); }
@@ -73,6 +75,8 @@ internal sealed class Host
         Application.IsQuitting
         || (options.Frames is { } n && frames >= n)
         || (options.Seconds is { } s && seconds >= s);
+
+    private static void Stopped(int frames) => Log.Info(FormattableString.Invariant($"stopped after {frames} frames"));
 
     private void CountExceptions(LogEntry entry)
     {

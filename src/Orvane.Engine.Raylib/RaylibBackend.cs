@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Opens the window for <paramref name="world"/>; throws when no window can be opened.</summary>
     public static RaylibBackend Open(World world, string title = Application.ProductName)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"the window could not be opened: {problem}");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         var screen = world.ScreenState;
