@@ -8,6 +8,7 @@ namespace Orvane.Desktop;
 internal sealed class Host
 {
     private const double HeadlessFrameTime = 1.0 / 60.0;
+    private const string ContentFolderName = "content";
 
     private readonly HostOptions options;
     private int exceptions;
@@ -26,8 +27,13 @@ internal sealed class Host
             }
         }
 
+        // Read the operator's settings now that the data folder is fixed, so that their errors show at start-up.
+        _ = GameSettings.Current;
+
         var world = World.Create();
-        world.AddSceneSource(new SandboxScene());
+        var content = Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+        if (!Directory.Exists(content)) return Fail(1, $"the content folder '{content}' is missing");
+        ContentFolder.Mount(content);
         if (!world.CanLoadScene(options.Scene)) return Fail(2, $"unknown scene '{options.Scene}'");
 
         Log.Written += CountExceptions;
