@@ -24,6 +24,9 @@ public static class Crypto
         internal static readonly IAeadCipher cipher = AeadCipher.Create(CryptoConstants.kSealingKey);
         internal static readonly Rfc2898DeriveBytes trailerStream = CreateTrailerStream();
 
+        // The trailer stream is one continuing sequence; draws from several threads must not interleave.
+        internal static readonly Lock trailerGate = new();
+
         private static Rfc2898DeriveBytes CreateTrailerStream()
         {
             // The stream must continue from draw to draw, which the one-shot Pbkdf2 cannot do.
@@ -46,7 +49,7 @@ public static class Crypto
             var sealedPart = output.AsSpan(0, input.Length + AeadCipher.kNonceSize + AeadCipher.kTagSize);
             RandomNumberGenerator.Fill(sealedPart[..AeadCipher.kNonceSize]);
             Seal(Shared.cipher, input, ReadOnlySpan<byte>.Empty, sealedPart);
-            Shared.trailerStream.GetBytes(kTrailerSize).CopyTo(output, sealedPart.Length);
+            lock (Shared.trailerGate) Shared.trailerStream.GetBytes(kTrailerSize).CopyTo(output, sealedPart.Length);
             return output;
         }
         catch (Exception e)
