@@ -16,6 +16,7 @@ public sealed class HostTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.Contains("stopped after 400 frames", result.Output);
+        Assert.DoesNotContain("[Error]", result.Errors); // the scene file reads without a fault
         Assert.True(Directory.Exists(dataDir), "the data folder is created");
     }
 
