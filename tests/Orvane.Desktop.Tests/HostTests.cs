@@ -46,7 +46,7 @@ public sealed class HostTests : IDisposable
     [Fact]
     public void Without_a_display_a_window_run_exits_non_zero_with_a_message()
     {
-        var result = HostProcess.Run(withoutDisplay: true, "--frames", "5");
+        var result = HostProcess.RunWithoutDisplay("--frames", "5");
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("the window could not be opened", result.Errors);
