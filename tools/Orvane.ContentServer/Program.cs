@@ -42,7 +42,7 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
     return 1;
 }
 
-await using var server = await ContentServer.StartAsync(root, port, faults);
+await using var server = await LocalContentServer.StartAsync(root, port, faults);
 Console.WriteLine($"serving {server.Tree.Root} at {server.BaseUrl}");
 var stop = new TaskCompletionSource();
 Console.CancelKeyPress += (_, e) =>

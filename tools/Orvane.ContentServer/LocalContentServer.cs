@@ -11,11 +11,11 @@ namespace Orvane.ContentServer;
 /// everything else is a GET of a file of the tree. <see cref="Faults"/> makes chosen files stall, arrive
 /// damaged or fail. Start one on a free port in a test, use <see cref="BaseUrl"/>, and dispose it.
 /// </summary>
-public sealed class ContentServer : IAsyncDisposable
+public sealed class LocalContentServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private ContentServer(WebApplication app, StaticTree tree, Faults faults)
+    private LocalContentServer(WebApplication app, StaticTree tree, Faults faults)
     {
         this.app = app;
         Tree = tree;
@@ -31,7 +31,7 @@ public sealed class ContentServer : IAsyncDisposable
     public int Port { get; private set; }
 
     /// <summary>Starts serving <paramref name="treeRoot"/>; port 0 takes a free one.</summary>
-    public static async Task<ContentServer> StartAsync(string treeRoot, int port = 0, Faults? faults = null)
+    public static async Task<LocalContentServer> StartAsync(string treeRoot, int port = 0, Faults? faults = null)
     {
         var tree = new StaticTree(treeRoot);
         faults ??= new Faults();
@@ -43,7 +43,7 @@ public sealed class ContentServer : IAsyncDisposable
         var files = new TreeFiles(tree.Root, faults, app.Lifetime.ApplicationStopping);
         app.Run(files.Answer);
 
-        var server = new ContentServer(app, tree, faults);
+        var server = new LocalContentServer(app, tree, faults);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Port = new Uri(address).Port;
