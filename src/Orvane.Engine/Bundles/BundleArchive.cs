@@ -38,7 +38,7 @@ internal sealed class BundleArchive : IDisposable
         {
             zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException or NotSupportedException)
         {
             throw new InvalidDataException("not a bundle container (" + e.Message + ")", e);
         }
@@ -69,7 +69,7 @@ internal sealed class BundleArchive : IDisposable
             stream.ReadExactly(data);
             return data;
         }
-        catch (Exception e) when (e is IOException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is IOException or ArgumentException or OverflowException or NotSupportedException)
         {
             throw new InvalidDataException($"entry '{entry.FullName}' is damaged ({e.Message})", e);
         }
