@@ -33,12 +33,14 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         hitCount = 0;
         if (!(radius >= 0f)) return 0; // a negative or NaN radius holds nothing
-        var reach = new Vector3(radius);
-        foreach (var slot in grid.Gather(grid.RangeOf(center - reach, center + reach)))
+        var extent = new Vector3(radius);
+        var range = grid.RangeOf(center - extent, center + extent);
+        foreach (var slot in grid.Gather(range, new Vector4(center, radius)))
         {
+            // The grid has compared bounding spheres, which is exact for spheres; the object comes last
+            // as it lies elsewhere in memory.
             ref var e = ref entries[slot];
-            // The shape first: it lies in the entry, the object does not.
-            if (e.Shape.OverlapsSphere(center, radius) && Visible(e, layerMask)) AddHit(slot);
+            if ((e.Shape.Kind == ShapeKind.Sphere || e.Shape.OverlapsSphere(center, radius)) && Visible(e, layerMask)) AddHit(slot);
         }
         SortHitsByRegistration();
         return hitCount;
@@ -75,11 +77,11 @@ public sealed partial class PhysicsWorld
         if (direction == Vector3.Zero || !(maxDistance >= 0f)) return 0;
 
         var walk = grid.Walk(origin, direction, maxDistance);
-        while (walk.Next(out var slots, out var exitDistance))
+        while (walk.Next(out var items, out var exitDistance))
         {
-            foreach (var slot in slots)
+            foreach (var item in items)
             {
-                ref var e = ref entries[slot];
+                ref var e = ref entries[item.Slot];
                 if (!Visible(e, layerMask)
                     || !ShapeRaycast.Cast(e.Shape, origin, direction, out var distance, out var normal)
                     || distance > maxDistance)
@@ -95,8 +97,11 @@ public sealed partial class PhysicsWorld
         return rayHitCount;
     }
 
+    /// <summary>Keeps a hit, once per collider (a collider listed in several cells is met in each).</summary>
     private void AddRayHit(in RaycastHit hit)
     {
+        for (var i = 0; i < rayHitCount; i++)
+            if (ReferenceEquals(rayHits[i].Collider, hit.Collider)) return;
         if (rayHitCount == rayHits.Length) Array.Resize(ref rayHits, rayHitCount * 2);
         rayHits[rayHitCount++] = hit;
     }

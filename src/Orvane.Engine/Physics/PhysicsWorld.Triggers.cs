@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             ref var trigger = ref entries[triggerSlot];
             if (!trigger.Owner.activeInHierarchy) continue;
             hitCount = 0;
-            foreach (var slot in grid.Gather(grid.RangeOf(trigger.Shape.Min, trigger.Shape.Max)))
+            foreach (var slot in grid.Gather(grid.RangeOf(trigger.Shape.Min, trigger.Shape.Max), BoundsOf(trigger.Shape)))
             {
                 ref var other = ref entries[slot];
                 if (slot != triggerSlot && other.Owner.activeInHierarchy && ShapeOverlap.Overlaps(trigger.Shape, other.Shape))

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvane.Engine;
 
 /// <summary>
@@ -55,7 +57,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         e.Shape = collider.Place();
         e.Cells = grid.RangeOf(e.Shape.Min, e.Shape.Max);
         e.Dirty = false;
-        grid.Insert(slot, e.Cells);
+        grid.Insert(slot, e.Cells, BoundsOf(e.Shape));
         collider.slot = slot;
         collider.physics = this;
         collider.Transform.AddListener(collider);
@@ -97,13 +99,19 @@ public sealed partial class PhysicsWorld : WorldSystem
             e.Dirty = false;
             e.Shape = e.Collider.Place();
             var cells = grid.RangeOf(e.Shape.Min, e.Shape.Max);
-            if (cells == e.Cells) continue;
+            if (cells == e.Cells)
+            {
+                grid.Update(slot, cells, BoundsOf(e.Shape));
+                continue;
+            }
             grid.Remove(slot, e.Cells);
-            grid.Insert(slot, cells);
+            grid.Insert(slot, cells, BoundsOf(e.Shape));
             e.Cells = cells;
         }
         dirtySlots.Clear();
     }
+
+    private static Vector4 BoundsOf(in WorldShape shape) => new(shape.Center, shape.BoundingRadius);
 
     /// <summary>Whether a query with this mask can see the entry now (its object may be mid-deactivation).</summary>
     private static bool Visible(in Entry e, int layerMask) =>

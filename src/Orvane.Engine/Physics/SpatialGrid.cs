@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Orvane.Engine;
 
@@ -8,11 +9,20 @@ internal readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ
     public long Count => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
 }
 
+/// <summary>A collider slot as a cell lists it: its bounding sphere, and the first cell of its range.</summary>
+internal struct GridItem
+{
+    public Vector4 Bounds; // centre and radius
+    public int Slot;
+    public int MinX, MinZ;
+}
+
 /// <summary>
 /// A uniform hash grid over the x-z plane (the battlefield is flat), holding collider slots. A slot
-/// is listed in every cell its bounds cover; one that would cover very many cells is kept in a short
-/// list that every query looks at instead. Cells are created on demand and kept, so the grid's extent
-/// only grows. Queries gather each slot once (by stamping it) into a reused buffer.
+/// is listed in every cell its bounds cover, with a copy of its bounding sphere so that a query
+/// rejects most candidates without leaving the cell's memory; a slot that would cover very many cells
+/// is kept in a short list that every query looks at instead. Cells are created on demand and kept,
+/// so the grid's extent only grows.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -26,17 +36,14 @@ internal sealed class SpatialGrid
     private struct Cell
     {
         public int X, Z, Count;
-        public int[] Slots;
+        public GridItem[] Items;
     }
 
-    private readonly Dictionary<long, int> cellIndex = new();
+    private readonly CellIndex cellIndex = new();
     private Cell[] cells = new Cell[256];
     private int cellCount;
-    private readonly List<int> oversized = new();
+    private readonly List<GridItem> oversized = new();
     private CellRange extent = new(0, 0, -1, -1);
-
-    private int[] stamps = new int[256];
-    private int stamp;
     private int[] gathered = new int[256];
     private int gatheredCount;
 
@@ -49,12 +56,14 @@ internal sealed class SpatialGrid
         return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -CoordinateLimit, CoordinateLimit);
     }
 
-    public void Insert(int slot, CellRange range)
+    private static bool IsOversized(CellRange range) => range.Count > MaxCellsPerSlot;
+
+    public void Insert(int slot, CellRange range, Vector4 bounds)
     {
-        if (slot >= stamps.Length) Array.Resize(ref stamps, Math.Max(slot + 1, stamps.Length * 2));
-        if (range.Count > MaxCellsPerSlot)
+        var item = new GridItem { Bounds = bounds, Slot = slot, MinX = range.MinX, MinZ = range.MinZ };
+        if (IsOversized(range))
         {
-            oversized.Add(slot);
+            oversized.Add(item);
             return;
         }
         for (var x = range.MinX; x <= range.MaxX; x++)
@@ -62,86 +71,136 @@ internal sealed class SpatialGrid
             {
                 var index = CellAt(x, z); // may grow the cell array: index first
                 ref var cell = ref cells[index];
-                if (cell.Count == cell.Slots.Length) Array.Resize(ref cell.Slots, cell.Count * 2);
-                cell.Slots[cell.Count++] = slot;
+                if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
+                cell.Items[cell.Count++] = item;
             }
     }
 
     public void Remove(int slot, CellRange range)
     {
-        if (range.Count > MaxCellsPerSlot)
+        if (IsOversized(range))
         {
-            oversized.Remove(slot);
+            oversized.RemoveAt(IndexOf(CollectionsMarshal.AsSpan(oversized), slot));
             return;
         }
         for (var x = range.MinX; x <= range.MaxX; x++)
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
-                if (!cellIndex.TryGetValue(Key(x, z), out var index)) continue;
-                ref var cell = ref cells[index];
-                var at = Array.IndexOf(cell.Slots, slot, 0, cell.Count);
-                if (at < 0) continue;
-                cell.Slots[at] = cell.Slots[--cell.Count];
+                ref var cell = ref cells[cellIndex.Find(x, z)];
+                cell.Items[IndexOf(cell.Items.AsSpan(0, cell.Count), slot)] = cell.Items[--cell.Count];
             }
     }
 
-    /// <summary>Every slot listed in the cells of <paramref name="range"/>, each once, in no particular order.</summary>
-    public ReadOnlySpan<int> Gather(CellRange range)
+    /// <summary>A slot that stays in the same cells has moved within them: refresh its bounding sphere.</summary>
+    public void Update(int slot, CellRange range, Vector4 bounds)
     {
-        BeginGather();
-        var clipped = new CellRange(Math.Max(range.MinX, extent.MinX), Math.Max(range.MinZ, extent.MinZ),
-            Math.Min(range.MaxX, extent.MaxX), Math.Min(range.MaxZ, extent.MaxZ));
-        if (clipped.MinX <= clipped.MaxX && clipped.MinZ <= clipped.MaxZ)
+        if (IsOversized(range))
         {
-            if (clipped.Count <= cellCount)
+            var all = CollectionsMarshal.AsSpan(oversized);
+            all[IndexOf(all, slot)].Bounds = bounds;
+            return;
+        }
+        for (var x = range.MinX; x <= range.MaxX; x++)
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
-                for (var x = clipped.MinX; x <= clipped.MaxX; x++)
-                    for (var z = clipped.MinZ; z <= clipped.MaxZ; z++)
-                        if (cellIndex.TryGetValue(Key(x, z), out var index)) Take(cells[index]);
+                ref var cell = ref cells[cellIndex.Find(x, z)];
+                cell.Items[IndexOf(cell.Items.AsSpan(0, cell.Count), slot)].Bounds = bounds;
             }
-            else
-            {
-                // A range larger than the populated cells: walking the cells is cheaper.
-                for (var i = 0; i < cellCount; i++)
+    }
+
+    private static int IndexOf(ReadOnlySpan<GridItem> items, int slot)
+    {
+        for (var i = 0; i < items.Length; i++)
+            if (items[i].Slot == slot) return i;
+        throw new InvalidOperationException($"slot {slot} is not listed where the grid expects it");
+    }
+
+    /// <summary>
+    /// The slots listed in the cells of <paramref name="range"/> whose bounding sphere touches
+    /// <paramref name="sphere"/> (centre and radius), each once, in no particular order. A slot listed
+    /// in several cells counts in the first cell its range shares with the query's.
+    /// </summary>
+    public ReadOnlySpan<int> Gather(CellRange range, Vector4 sphere)
+    {
+        gatheredCount = 0;
+        foreach (var item in CollectionsMarshal.AsSpan(oversized))
+            if (Touches(item.Bounds, sphere)) Add(item.Slot);
+
+        var q = new CellRange(Math.Max(range.MinX, extent.MinX), Math.Max(range.MinZ, extent.MinZ),
+            Math.Min(range.MaxX, extent.MaxX), Math.Min(range.MaxZ, extent.MaxZ));
+        if (q.MinX > q.MaxX || q.MinZ > q.MaxZ) return gathered.AsSpan(0, gatheredCount);
+
+        if (q.Count <= cellCount)
+        {
+            for (var x = q.MinX; x <= q.MaxX; x++)
+                for (var z = q.MinZ; z <= q.MaxZ; z++)
                 {
-                    ref var cell = ref cells[i];
-                    if (cell.X >= clipped.MinX && cell.X <= clipped.MaxX && cell.Z >= clipped.MinZ && cell.Z <= clipped.MaxZ)
-                        Take(cell);
+                    var index = cellIndex.Find(x, z);
+                    if (index >= 0) Take(cells[index], q, sphere);
                 }
+        }
+        else
+        {
+            // A range larger than the populated cells: walking the cells is cheaper.
+            for (var i = 0; i < cellCount; i++)
+            {
+                ref var cell = ref cells[i];
+                if (cell.X >= q.MinX && cell.X <= q.MaxX && cell.Z >= q.MinZ && cell.Z <= q.MaxZ) Take(cell, q, sphere);
             }
         }
         return gathered.AsSpan(0, gatheredCount);
     }
 
+    private void Take(in Cell cell, CellRange q, Vector4 sphere)
+    {
+        var items = cell.Items;
+        for (var i = 0; i < cell.Count; i++)
+        {
+            ref var item = ref items[i];
+            if (Math.Max(item.MinX, q.MinX) != cell.X || Math.Max(item.MinZ, q.MinZ) != cell.Z) continue;
+            if (Touches(item.Bounds, sphere)) Add(item.Slot);
+        }
+    }
+
+    private static bool Touches(Vector4 a, Vector4 b)
+    {
+        var reach = a.W + b.W;
+        var d = new Vector3(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+        return d.LengthSquared() <= reach * reach;
+    }
+
+    private void Add(int slot)
+    {
+        if (gatheredCount == gathered.Length) Array.Resize(ref gathered, gathered.Length * 2);
+        gathered[gatheredCount++] = slot;
+    }
+
     /// <summary>
-    /// The slots a ray can meet, cell by cell in the order the ray crosses them (Amanatides-Woo walk over
-    /// the populated extent), with the distance at which the ray leaves each cell; the oversized slots
-    /// come first, with a leaving distance of zero. Each slot comes once.
+    /// The listings a ray can meet, cell by cell in the order the ray crosses them (Amanatides-Woo walk
+    /// over the populated extent), with the distance at which the ray leaves each cell; the oversized
+    /// slots come first, with a leaving distance of zero. A slot in several cells comes once per cell.
     /// </summary>
     public RayWalk Walk(Vector3 origin, Vector3 direction, float maxDistance) => new(this, origin, direction, maxDistance);
 
     internal ref struct RayWalk
     {
         private readonly SpatialGrid grid;
-        private readonly Vector3 origin, direction;
         private readonly int stepX, stepZ;
-        private readonly float deltaX, deltaZ;
-        private float nextX, nextZ, end;
+        private readonly float deltaX, deltaZ, end;
+        private float nextX, nextZ;
         private int x, z, cellsLeft;
         private bool oversizedDone, done;
 
         public RayWalk(SpatialGrid grid, Vector3 origin, Vector3 direction, float maxDistance)
         {
             this.grid = grid;
-            this.origin = origin;
-            this.direction = direction;
-            grid.BeginStamp();
             var e = grid.extent;
             var start = 0f;
-            end = maxDistance;
+            var stop = maxDistance;
             done = e.MinX > e.MaxX
-                || !Clip(origin.X, direction.X, e.MinX * CellSize, (e.MaxX + 1) * CellSize, ref start, ref end)
-                || !Clip(origin.Z, direction.Z, e.MinZ * CellSize, (e.MaxZ + 1) * CellSize, ref start, ref end);
+                || !Clip(origin.X, direction.X, e.MinX * CellSize, (e.MaxX + 1) * CellSize, ref start, ref stop)
+                || !Clip(origin.Z, direction.Z, e.MinZ * CellSize, (e.MaxZ + 1) * CellSize, ref start, ref stop);
+            end = stop;
             var entry = origin + direction * start;
             x = Math.Clamp(CellOf(entry.X), e.MinX, Math.Max(e.MinX, e.MaxX));
             z = Math.Clamp(CellOf(entry.Z), e.MinZ, Math.Max(e.MinZ, e.MaxZ));
@@ -154,26 +213,20 @@ internal sealed class SpatialGrid
             cellsLeft = (e.MaxX - e.MinX + 1) + (e.MaxZ - e.MinZ + 1);
         }
 
-        /// <summary>The next group of slots; false when the ray has left the grid or its length.</summary>
-        public bool Next(out ReadOnlySpan<int> slots, out float exitDistance)
+        /// <summary>The next listings; false when the ray has left the grid or its length.</summary>
+        public bool Next(out ReadOnlySpan<GridItem> items, out float exitDistance)
         {
-            grid.gatheredCount = 0;
+            exitDistance = 0f;
             if (!oversizedDone)
             {
                 oversizedDone = true;
-                foreach (var slot in grid.oversized) grid.TakeSlot(slot);
-                slots = grid.gathered.AsSpan(0, grid.gatheredCount);
-                exitDistance = 0f;
+                items = CollectionsMarshal.AsSpan(grid.oversized);
                 return true;
             }
-            if (done || cellsLeft-- <= 0)
-            {
-                slots = default;
-                exitDistance = 0f;
-                return false;
-            }
-            if (grid.cellIndex.TryGetValue(Key(x, z), out var index)) grid.Take(grid.cells[index]);
-            slots = grid.gathered.AsSpan(0, grid.gatheredCount);
+            items = default;
+            if (done || cellsLeft-- <= 0) return false;
+            var index = grid.cellIndex.Find(x, z);
+            if (index >= 0) items = grid.cells[index].Items.AsSpan(0, grid.cells[index].Count);
             exitDistance = MathF.Min(end, MathF.Min(nextX, nextZ));
             if (exitDistance >= end) done = true;
             else if (nextX < nextZ)
@@ -191,15 +244,15 @@ internal sealed class SpatialGrid
             return true;
         }
 
-        private static bool Clip(float origin, float direction, float min, float max, ref float start, ref float end)
+        private static bool Clip(float origin, float direction, float min, float max, ref float start, ref float stop)
         {
             if (direction == 0f) return origin >= min && origin <= max;
             var t0 = (min - origin) / direction;
             var t1 = (max - origin) / direction;
             if (t0 > t1) (t0, t1) = (t1, t0);
             start = MathF.Max(start, t0);
-            end = MathF.Min(end, t1);
-            return start <= end;
+            stop = MathF.Min(stop, t1);
+            return start <= stop;
         }
 
         private static float Boundary(float origin, float direction, int cell, int step) => step switch
@@ -210,49 +263,17 @@ internal sealed class SpatialGrid
         };
     }
 
-    private void BeginGather()
-    {
-        BeginStamp();
-        gatheredCount = 0;
-        foreach (var slot in oversized) TakeSlot(slot);
-    }
-
-    private void BeginStamp()
-    {
-        if (++stamp == int.MaxValue)
-        {
-            Array.Clear(stamps);
-            stamp = 1;
-        }
-    }
-
-    private void Take(in Cell cell)
-    {
-        var slots = cell.Slots;
-        for (var i = 0; i < cell.Count; i++) TakeSlot(slots[i]);
-    }
-
-    private void TakeSlot(int slot)
-    {
-        if (stamps[slot] == stamp) return;
-        stamps[slot] = stamp;
-        if (gatheredCount == gathered.Length) Array.Resize(ref gathered, gathered.Length * 2);
-        gathered[gatheredCount++] = slot;
-    }
-
     private int CellAt(int x, int z)
     {
-        var key = Key(x, z);
-        if (cellIndex.TryGetValue(key, out var index)) return index;
+        var index = cellIndex.Find(x, z);
+        if (index >= 0) return index;
         if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
         index = cellCount++;
-        cells[index] = new Cell { X = x, Z = z, Slots = new int[4] };
-        cellIndex.Add(key, index);
+        cells[index] = new Cell { X = x, Z = z, Items = new GridItem[4] };
+        cellIndex.Add(x, z, index);
         extent = extent.MinX > extent.MaxX
             ? new CellRange(x, z, x, z)
             : new CellRange(Math.Min(extent.MinX, x), Math.Min(extent.MinZ, z), Math.Max(extent.MaxX, x), Math.Max(extent.MaxZ, z));
         return index;
     }
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 }

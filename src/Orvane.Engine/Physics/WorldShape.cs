@@ -24,8 +24,11 @@ internal readonly struct WorldShape
 
     public readonly Vector3 Min, Max;
 
+    /// <summary>The radius of the smallest sphere around <see cref="Center"/> that holds the shape.</summary>
+    public readonly float BoundingRadius;
+
     private WorldShape(ShapeKind kind, Vector3 center, Vector3 halfSegment, float radius,
-        Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents, Vector3 reach)
+        Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents, Vector3 reach, float boundingRadius)
     {
         Kind = kind;
         Center = center;
@@ -37,14 +40,15 @@ internal readonly struct WorldShape
         HalfExtents = halfExtents;
         Min = center - reach;
         Max = center + reach;
+        BoundingRadius = boundingRadius;
     }
 
     public static WorldShape Sphere(Vector3 center, float radius) =>
-        new(ShapeKind.Sphere, center, default, radius, default, default, default, default, new Vector3(radius));
+        new(ShapeKind.Sphere, center, default, radius, default, default, default, default, new Vector3(radius), radius);
 
     public static WorldShape Capsule(Vector3 center, Vector3 halfSegment, float radius) =>
         new(ShapeKind.Capsule, center, halfSegment, radius, default, default, default, default,
-            Vector3.Abs(halfSegment) + new Vector3(radius));
+            Vector3.Abs(halfSegment) + new Vector3(radius), halfSegment.Length() + radius);
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
@@ -52,7 +56,7 @@ internal readonly struct WorldShape
         var y = Vector3.Transform(Vector3.UnitY, rotation);
         var z = Vector3.Transform(Vector3.UnitZ, rotation);
         var reach = Vector3.Abs(x) * halfExtents.X + Vector3.Abs(y) * halfExtents.Y + Vector3.Abs(z) * halfExtents.Z;
-        return new(ShapeKind.Box, center, default, 0f, x, y, z, halfExtents, reach);
+        return new(ShapeKind.Box, center, default, 0f, x, y, z, halfExtents, reach, halfExtents.Length());
     }
 
     public bool BoundsOverlap(in WorldShape other) =>

@@ -266,6 +266,21 @@ public class OverlapSphereTests : PhysicsTest
     }
 
     [Fact]
+    public void Small_steps_that_stay_within_the_same_grid_cells_are_seen()
+    {
+        var unit = Ball("unit", new Vector3(1, 0, 1));
+        var ground = Place<BoxCollider>("ground", Vector3.Zero);
+        ground.Size = new Vector3(500, 1, 500);
+
+        unit.Transform.Position = new Vector3(2.5f, 0, 1.5f);
+        ground.Transform.Position = new Vector3(0, 3, 0);
+
+        Assert.Equal(new[] { "unit" }, Found(new Vector3(3, 0, 1.5f), 0.01f));
+        Assert.Empty(Found(new Vector3(1, 0, 1), 0.01f));
+        Assert.Equal(new[] { "ground" }, Found(new Vector3(100, 3.4f, 100), 0.01f));
+    }
+
+    [Fact]
     public void Clones_are_found_and_destroyed_ones_are_gone_after_the_frame()
     {
         var template = GameObject.CreateTemplate("unit");
