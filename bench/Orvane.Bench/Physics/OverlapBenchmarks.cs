@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Orvane.Engine;
 
-namespace Orvane.Bench.Physics;
+namespace Orvane.Bench;
 
 /// <summary>
 /// A battlefield of 10,000 colliders (spheres, boxes and capsules on two team layers, 200 x 200 units):
@@ -46,7 +46,7 @@ public class OverlapBenchmarks
         physics = World.Current.GetSystem<PhysicsWorld>();
 
         var found = 0;
-        foreach (var c in centers) found += Engine.Physics.OverlapSphereNonAlloc(c, QueryRadius, results);
+        foreach (var c in centers) found += Physics.OverlapSphereNonAlloc(c, QueryRadius, results);
         Console.WriteLine($"// {physics.ColliderCount} colliders, {found / (double)centers.Length:0.0} found per query on average");
     }
 
@@ -54,14 +54,14 @@ public class OverlapBenchmarks
     public int OverlapSphereNonAlloc()
     {
         var center = centers[nextCenter++ & (centers.Length - 1)];
-        return Engine.Physics.OverlapSphereNonAlloc(center, QueryRadius, results);
+        return Physics.OverlapSphereNonAlloc(center, QueryRadius, results);
     }
 
     [Benchmark]
     public int OverlapSphereNonAllocTeamMask()
     {
         var center = centers[nextCenter++ & (centers.Length - 1)];
-        return Engine.Physics.OverlapSphereNonAlloc(center, QueryRadius, results, 1 << 9);
+        return Physics.OverlapSphereNonAlloc(center, QueryRadius, results, 1 << 9);
     }
 
     /// <summary>Every body steps one stride (back and forth, so the field stays put), then the grid catches up.</summary>

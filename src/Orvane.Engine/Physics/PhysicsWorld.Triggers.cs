@@ -28,7 +28,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Finds the pairs (trigger, other collider) that overlap now and did not after the previous step,
     /// then tells the trigger's object. Pairs are identified by registration numbers, so a collider
-    /// enabled again while overlapping enters again.
+    /// enabled again while overlapping enters again. Whether a pair may report is decided when it
+    /// begins: one that begins without a body stays quiet until it separates and meets again.
     /// </summary>
     protected internal override void AfterFixedStep()
     {
@@ -63,10 +64,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Calls <see cref="ITriggerEnterHandler.OnTriggerEnter"/> on every component of the trigger's
-    /// object that implements it, disabled behaviours included (as the host engine delivers its
-    /// physics messages). As there, a pair reports only when a physics body owns one of the two
-    /// colliders and not both: colliders of the same body never report each other. A pair whose
-    /// collider an earlier receiver disabled or destroyed is dropped.
+    /// object that implements it, disabled behaviours included: disabling stops a behaviour's ticks,
+    /// not its physics messages. A pair reports only when a physics body owns one of the two colliders
+    /// and not both, so the colliders of one body never report each other. A pair whose collider an
+    /// earlier receiver disabled or destroyed is dropped.
     /// </summary>
     private void Deliver(in Contact contact)
     {

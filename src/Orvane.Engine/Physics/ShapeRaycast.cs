@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Orvane.Engine;
 
 /// <summary>
-/// Where a ray enters a placed shape. A ray that starts inside a shape does not hit it (it never
-/// enters), as with the host engine's ray casts.
+/// Where a ray enters a placed shape. A ray that starts inside a shape does not hit it: it never
+/// enters it, and a pointer ray starts outside everything it should find.
 /// </summary>
 internal static class ShapeRaycast
 {
