@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
                 if (!nearestOnly) AddRayHit(hit);
                 else if (rayHitCount == 0 || RaycastHit.Nearer(hit, rayHits[0])) { rayHits[0] = hit; rayHitCount = 1; }
             }
-            // Cells come in the ray's order: nothing later can be nearer than a hit inside this cell.
+            // Cells come in the ray's order: a hit no farther than where the ray leaves this cell is final.
             if (nearestOnly && rayHitCount > 0 && rayHits[0].Distance <= exitDistance) break;
         }
         if (!nearestOnly) Array.Sort(rayHits, 0, rayHitCount, RaycastHit.ByDistance);
