@@ -13,7 +13,7 @@ public abstract class PhysicsTest : WorldTest
     protected static T Place<T>(string name, Vector3 position, int layer = 0, Transform? parent = null) where T : Collider
     {
         var go = new GameObject(name) { Layer = layer };
-        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.Position = position;
         return go.AddComponent<T>();
     }
