@@ -105,7 +105,7 @@ internal static class MethodWrapper
         else if (type == typeof(bool))
             push = Native(nameof(LuaNative.lua_pushboolean), L, Expression.Condition(call, Expression.Constant(1), Expression.Constant(0)));
         else if (type == typeof(string))
-            push = Expression.Call(typeof(LuaState).GetMethod(nameof(LuaState.PushString), BindingFlags.NonPublic | BindingFlags.Static)!, L, call);
+            push = Expression.Call(typeof(MethodWrapper).GetMethod(nameof(PushText), BindingFlags.NonPublic | BindingFlags.Static)!, L, call);
         else if (type == typeof(long))
             push = Instance(nameof(LuaState.PushInt64), L, call);
         else if (type == typeof(LuaTable))
@@ -115,6 +115,12 @@ internal static class MethodWrapper
         else
             push = Instance(nameof(LuaState.Push), L, Expression.Convert(call, typeof(object)));
         return Expression.Block(push, Expression.Constant(1));
+    }
+
+    private static void PushText(IntPtr L, string? text)
+    {
+        if (text is null) LuaNative.lua_pushnil(L);
+        else LuaState.PushString(L, text);
     }
 
     private static void HandOver(LuaState state, IntPtr L, LuaTable? table)

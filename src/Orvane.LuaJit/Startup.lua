@@ -67,6 +67,10 @@ package.loaders = {
   end,
 }
 
+-- LuaJIT raises a finaliser's error wherever the collection step ran, which can be inside a host
+-- function, where it cannot unwind. Only host userdata have finalisers, and theirs do not fail.
+newproxy = nil
+
 function loadfile(name)
   if type(name) ~= "string" then return nil, "loadfile reads named scripts only" end
   local chunk, err = loadscript(name)

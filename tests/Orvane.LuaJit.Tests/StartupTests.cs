@@ -40,6 +40,12 @@ public sealed class StartupTests : StateTest
     }
 
     [Fact]
+    public void Scripts_cannot_make_finalisers()
+    {
+        Assert.Equal(true, Run("return newproxy == nil"));
+    }
+
+    [Fact]
     public void Dofile_and_loadfile_read_through_the_reader()
     {
         Reader.Add("data/values.lua", "return 42");
