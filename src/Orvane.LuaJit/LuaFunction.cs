@@ -14,6 +14,16 @@ public sealed class LuaFunction : LuaRef
         State.EndCall(bottom);
     }
 
+    /// <summary>Calls with <paramref name="self"/> first, then <paramref name="args"/>, as <c>self:f(...)</c> would; the results are discarded.</summary>
+    public void CallMethod(object? self, params ReadOnlySpan<object?> args)
+    {
+        var bottom = State.BeginCall(this);
+        State.Push(State.L, self);
+        PushArgs(args);
+        State.Call(bottom, 0);
+        State.EndCall(bottom);
+    }
+
     /// <summary>Calls with <paramref name="args"/> and returns the first result (null when there is none).</summary>
     public object? Invoke(params ReadOnlySpan<object?> args)
     {
