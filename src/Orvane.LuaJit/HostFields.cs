@@ -4,7 +4,7 @@ using System.Reflection;
 
 namespace Orvane.LuaJit;
 
-/// <summary>Compiled readers of the public instance fields of host types, built once per type.</summary>
+/// <summary>Compiled readers of the public instance fields and properties of host types, built once per type.</summary>
 internal static class HostFields
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, Func<object, object?>>> cache = new();
@@ -19,6 +19,13 @@ internal static class HostFields
             var target = Expression.Parameter(typeof(object));
             var read = Expression.Field(Expression.Convert(target, type), field);
             readers[field.Name] = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile();
+        }
+        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (property.GetIndexParameters().Length > 0 || property.GetMethod is not { IsPublic: true } || readers.ContainsKey(property.Name)) continue;
+            var target = Expression.Parameter(typeof(object));
+            var read = Expression.Property(Expression.Convert(target, type), property);
+            readers[property.Name] = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile();
         }
         return readers;
     }

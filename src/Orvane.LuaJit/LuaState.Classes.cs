@@ -5,7 +5,7 @@ namespace Orvane.LuaJit;
 /// <summary>
 /// Classes: each registered host type has a class table (its functions, seen by scripts) and a hidden
 /// metatable for its objects, which looks members up in the class table and its bases first, then in
-/// the properties registered for the class, then in the object's public fields. Members are read-only
+/// the properties registered for the class, then in the object's public fields and properties. Members are read-only
 /// from Lua. An object takes the class of its nearest registered type (at least the one of
 /// <see cref="object"/>); register a base type before the types derived from it.
 /// </summary>

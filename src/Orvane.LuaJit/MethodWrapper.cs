@@ -25,9 +25,10 @@ internal static class MethodWrapper
     {
         if (!method.IsStatic) throw new ArgumentException($"{method.Name} must be static", nameof(method));
         var parameters = method.GetParameters();
-        var required = parameters.Count(p => !p.IsOptional);
-        var hasOptional = required < parameters.Length;
         var offset = instance ? 1 : 0;
+        var total = parameters.Length - offset;
+        var required = parameters.Count(p => !p.IsOptional) - offset;
+        var hasOptional = required < total;
         var fullName = $"{method.DeclaringType!.FullName}.{method.Name}";
 
         var count = Expression.Variable(typeof(int), "n");
@@ -35,7 +36,7 @@ internal static class MethodWrapper
         {
             Expression.Assign(count, Expression.Subtract(Call(nameof(Arguments.Top), luaParam), Expression.Constant(offset))),
         };
-        body.Add(Expression.IfThen(CountIsWrong(count, required, parameters.Length),
+        body.Add(Expression.IfThen(CountIsWrong(count, required, total),
             Expression.Throw(hasOptional
                 ? Call(nameof(Arguments.Invalid), Expression.Constant(fullName))
                 : Call(nameof(Arguments.Count), count))));
