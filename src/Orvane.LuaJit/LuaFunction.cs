@@ -10,7 +10,7 @@ public sealed class LuaFunction : LuaRef
     {
         var bottom = State.BeginCall(this);
         PushArgs(args);
-        State.Call(bottom, 0);
+        State.Call(bottom, args.Length, 0);
         State.EndCall(bottom);
     }
 
@@ -18,9 +18,10 @@ public sealed class LuaFunction : LuaRef
     public void CallMethod(object? self, params ReadOnlySpan<object?> args)
     {
         var bottom = State.BeginCall(this);
-        State.Push(State.L, self);
+        if (self is LuaRef reference) reference.Push(State.L);
+        else State.Push(State.L, self);
         PushArgs(args);
-        State.Call(bottom, 0);
+        State.Call(bottom, args.Length + 1, 0);
         State.EndCall(bottom);
     }
 
@@ -29,16 +30,19 @@ public sealed class LuaFunction : LuaRef
     {
         var bottom = State.BeginCall(this);
         PushArgs(args);
-        State.Call(bottom, 1);
+        State.Call(bottom, args.Length, 1);
         var result = State.ToObject(State.L, -1);
         State.EndCall(bottom);
         return result;
     }
 
+    // The stack always has room for a few values; growing it allocates, so it is asked for only when needed.
+    private const int RoomWithoutAsking = 16;
+
     private void PushArgs(ReadOnlySpan<object?> args)
     {
         var L = State.L;
-        Native.LuaNative.lua_checkstack(L, args.Length + 2);
+        if (args.Length > RoomWithoutAsking) Native.LuaNative.lua_checkstack(L, args.Length + 2);
         foreach (var arg in args) State.Push(L, arg);
     }
 }

@@ -91,6 +91,7 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Releases the references that the host dropped without disposing them (found by finalisers).</summary>
     public void Collect()
     {
+        if (dropped.IsEmpty) return;
         while (dropped.TryDequeue(out var reference)) luaL_unref(L, LUA_REGISTRYINDEX, reference);
     }
 
@@ -131,10 +132,9 @@ public sealed unsafe partial class LuaState : IDisposable
         return bottom;
     }
 
-    /// <summary>Calls what <see cref="BeginCall"/> began with the arguments pushed since; leaves the results above <paramref name="bottom"/> + 1.</summary>
-    internal void Call(int bottom, int results)
+    /// <summary>Calls what <see cref="BeginCall"/> began with the <paramref name="args"/> pushed since; leaves the results above <paramref name="bottom"/> + 1.</summary>
+    internal void Call(int bottom, int args, int results)
     {
-        var args = lua_gettop(L) - bottom - 2;
         if (lua_pcall(L, args, results, bottom + 1) == 0) return;
         var message = ToText(L, -1);
         lua_settop(L, bottom);
@@ -151,7 +151,7 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_rawgeti(L, LUA_REGISTRYINDEX, getRef);
         table.Push(L);
         PushString(L, key);
-        Call(bottom, 1);
+        Call(bottom, 2, 1);
         var value = ToObject(L, -1);
         lua_settop(L, bottom);
         return value;

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Orvane.LuaJit.Native;
@@ -18,17 +20,20 @@ internal static class LuaLibrary
 
     private static readonly Lazy<IntPtr> handle = new(Load);
 
+    // Imports that skip the GC transition are bound when the calling method is compiled, so the
+    // resolver must be in place before any code of this assembly runs.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the import resolver must precede every import of the assembly")]
+    internal static void InstallResolver() =>
+        NativeLibrary.SetDllImportResolver(typeof(LuaLibrary).Assembly, Resolve);
+
     /// <summary>Loads the runtime once; throws with the package to install when it is missing.</summary>
     public static void EnsureLoaded() => _ = handle.Value;
 
     private static IntPtr Load()
     {
         foreach (var name in candidates)
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(LuaLibrary).Assembly, null, out var loaded)) continue;
-            NativeLibrary.SetDllImportResolver(typeof(LuaLibrary).Assembly, Resolve);
-            return loaded;
-        }
+            if (NativeLibrary.TryLoad(name, typeof(LuaLibrary).Assembly, null, out var loaded)) return loaded;
         throw new DllNotFoundException(
             "the LuaJIT 2.1 runtime (libluajit-5.1.so.2) was not found; install the Debian package libluajit-5.1-2");
     }
