@@ -24,6 +24,9 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     /// <summary>Raised for each keyed event the playing animation passes.</summary>
     public event Action<SkeletonAnimation, TrackEntry, AnimationEventKey>? EventFired;
 
+    /// <summary>Whether the figure may be drawn; a disabled skeleton is not drawn either way.</summary>
+    public bool Visible { get; set; } = true;
+
     /// <summary>The entry playing on track 0, if any.</summary>
     public TrackEntry? Current { get; private set; }
 
