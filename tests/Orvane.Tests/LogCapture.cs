@@ -15,6 +15,9 @@ public sealed class LogCapture : IDisposable
     public IEnumerable<string> Messages(LogLevel level) =>
         entries.Where(e => e.Level == level).Select(e => e.Message);
 
+    /// <summary>Every message, one per line: for checks that something never reaches the log.</summary>
+    public string AllText => string.Join("\n", entries.Select(e => e.Message));
+
     private void OnWritten(LogEntry entry)
     {
         if (Environment.CurrentManagedThreadId == thread) entries.Add(entry);
