@@ -1,0 +1,25 @@
+using Orvane.Engine;
+
+namespace Orvane.Combat.Abilities;
+
+/// <summary>
+/// Base of all abilities. An ability belongs to the nearest unit on its object or above; it knows
+/// that unit only while enabled.
+/// </summary>
+public abstract class Ability : Behaviour
+{
+    private protected Unit? unit;
+
+    public Unit? Unit => unit;
+
+    /// <summary>True when the ability no longer belongs to a living object.</summary>
+    public bool Deleted() => unit == null;
+
+    protected override void OnEnable()
+    {
+        unit = GetComponentInParent<Unit>();
+        if (unit == null) Log.Error("missing component in parent: " + nameof(Combat.Unit), GameObject);
+    }
+
+    protected override void OnDisable() => unit = null;
+}

@@ -1,0 +1,22 @@
+namespace Orvane.Combat.Effects;
+
+/// <summary>
+/// Damages the target: the authored record plus the source's damage stats weighted by the three
+/// mixes, through the target's health (which can miss unless <c>ignoreMiss</c>).
+/// </summary>
+public class DealDamage : UnitEffect
+{
+    public Damage damage = new();
+    public Damage.DamageMix trueDamageMix = new();
+    public Damage.DamageMix physicalDamageMix = new();
+    public Damage.DamageMix magicalDamageMix = new();
+    public bool ignoreMiss;
+
+    public override void Create(Unit? source, Unit target)
+    {
+        var health = target.Health;
+        if (health == null) return;
+        var actual = damage.GetActualDamage(source, trueDamageMix, physicalDamageMix, magicalDamageMix);
+        health.TakeDamage(source, actual, !ignoreMiss, shieldOnly: false);
+    }
+}
