@@ -50,7 +50,12 @@ public abstract class CombatTest : IDisposable
         unit.moveSpeed.baseValue = 1f;
         if (health) template.AddComponent<Health>();
         if (melee) template.AddComponent<Melee>();
-        if (mover) template.AddComponent<Mover>();
+        if (mover)
+        {
+            template.AddComponent<Mover>();
+            template.AddComponent<Rigidbody>();
+        }
+        if (melee || mover) template.AddComponent<SphereCollider>().Radius = 0.3f;
         if (actor) template.AddComponent<Actor>();
         return template;
     }

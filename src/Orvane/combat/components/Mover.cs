@@ -33,6 +33,7 @@ public sealed class Mover : Behaviour
     [NotSerialized] public Vector2 targetOffset;
 
     private Unit? unit;
+    private Rigidbody? rigidBody;
     private Vector3 currentPosition;
     private Vector3 targetPosition;
     private bool isMoving;
@@ -61,7 +62,11 @@ public sealed class Mover : Behaviour
 
     public int OriginNextWayPoint => isUsingOriginWayPoints ? originNextWayPoint : nextWayPoint;
 
-    protected override void Awake() => unit = Lookup.Require<Unit>(this);
+    protected override void Awake()
+    {
+        unit = Lookup.Require<Unit>(this);
+        rigidBody = Lookup.Require<Rigidbody>(this);
+    }
 
     protected override void OnEnable()
     {
@@ -79,7 +84,7 @@ public sealed class Mover : Behaviour
             return;
         }
         var walk = moveAnimation.Length == 0 ? "walk" : moveAnimation;
-        currentPosition = Transform.Position;
+        currentPosition = BodyPosition;
 
         if (target != null)
         {
@@ -141,7 +146,7 @@ public sealed class Mover : Behaviour
     public bool IsNearTarget()
     {
         if (target == null) return false;
-        currentPosition = Transform.Position;
+        currentPosition = BodyPosition;
         return IsStandingAt(GetTargetPosition(true));
     }
 
@@ -193,10 +198,14 @@ public sealed class Mover : Behaviour
     private void SetPositionNear(Vector3 p) =>
         SetBodyPosition(new Vector3(p.X, p.Y, p.Z + (targetOffset.Y - kStopDistance) * GameRandom.Range(-1f, 1f)));
 
+    // Without a body (logged when created) the mover places the object itself.
+    private Vector3 BodyPosition => rigidBody != null ? rigidBody.Position : Transform.Position;
+
     private void SetBodyPosition(Vector3 p)
     {
         currentPosition = p;
-        Transform.Position = p;
+        if (rigidBody != null) rigidBody.Position = p;
+        else Transform.Position = p;
     }
 
     private void StartWalking(Actor? actor, string walk)
