@@ -5,15 +5,16 @@ public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
 
-    /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("component is not attached");
+    /// <summary>The object this component is attached to (still named after both are destroyed).</summary>
+    public GameObject GameObject =>
+        ReferenceEquals(gameObject, null) ? throw new InvalidOperationException("component is not attached") : gameObject;
 
     public Transform Transform => GameObject.Transform;
 
     public override string Name
     {
-        get => gameObject is null ? base.Name : gameObject.Name;
-        set { if (gameObject is null) base.Name = value; else gameObject.Name = value; }
+        get => ReferenceEquals(gameObject, null) ? base.Name : gameObject.Name;
+        set { if (ReferenceEquals(gameObject, null)) base.Name = value; else gameObject.Name = value; }
     }
 
     public string Tag => GameObject.Tag;
@@ -29,6 +30,8 @@ public abstract class Component : EngineObject
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public Component? GetComponent(Type type) => GameObject.GetComponent(type);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false) => GameObject.GetComponentInChildren(type, includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public Component? GetComponentInParent(Type type) => GameObject.GetComponentInParent(type);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 }

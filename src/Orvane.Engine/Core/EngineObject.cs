@@ -9,10 +9,12 @@ namespace Orvane.Engine;
 /// Destroyed equals null: once an object's destruction has been carried out (end of frame, or after
 /// its delay), <c>obj == null</c> is true and the object converts to <c>false</c>, wherever the
 /// reference is held. The C# operators <c>?.</c>, <c>??</c>, <c>??=</c> and the patterns
-/// <c>is null</c> / <c>is not null</c> do not call the overloaded <c>==</c> and would treat a
-/// destroyed object as alive; the project's analyzer (Orvane.Analyzers) therefore reports them as
-/// errors when applied to an engine object. Test with <c>== null</c>, <c>!= null</c> or
-/// <c>if (obj)</c> instead.
+/// <c>is null</c> / <c>is not null</c> / <c>is { }</c> do not call the overloaded <c>==</c> and would
+/// treat a destroyed object as alive; the analyzer in Orvane.Analyzers (rule ORV0001), wired into every
+/// project of the solution by Directory.Build.props, makes each of them a compile error when applied to
+/// an engine object. Test with <c>== null</c>, <c>!= null</c> or <c>if (obj)</c> instead. The few places
+/// that mean the reference itself (a destroyed component still knows its object, holes in the tick
+/// lists) say so with <c>ReferenceEquals(x, null)</c>.
 /// </summary>
 public abstract partial class EngineObject
 {
@@ -41,8 +43,8 @@ public abstract partial class EngineObject
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        var aNone = a is null || a.IsDestroyed;
-        var bNone = b is null || b.IsDestroyed;
+        var aNone = ReferenceEquals(a, null) || a.IsDestroyed;
+        var bNone = ReferenceEquals(b, null) || b.IsDestroyed;
         if (aNone || bNone) return aNone && bNone;
         return ReferenceEquals(a, b);
     }
@@ -50,7 +52,7 @@ public abstract partial class EngineObject
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
     /// <summary>An object is true while it exists.</summary>
-    public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static implicit operator bool(EngineObject? obj) => !ReferenceEquals(obj, null) && !obj.IsDestroyed;
 
     public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
 

@@ -79,7 +79,7 @@ public sealed class GameObject : EngineObject
     internal bool ParentAllowsActivation()
     {
         var parent = Transform.parent;
-        if (parent is not null) return parent.GameObject.activeInHierarchy;
+        if (parent != null) return parent.GameObject.activeInHierarchy;
         return scene is not null && scene.IsLoaded;
     }
 
@@ -134,16 +134,19 @@ public sealed class GameObject : EngineObject
     /// First component of type T on this object or its descendants, depth-first. The object itself is
     /// always examined; inactive descendants only with <paramref name="includeInactive"/>.
     /// </summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GetComponentInChildren(typeof(T), includeInactive) as T;
+
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false)
     {
-        var own = GetComponent<T>();
-        if (own is not null) return own;
+        var own = GetComponent(type);
+        if (own != null) return own;
         foreach (var child in Transform.children)
         {
             var go = child.GameObject;
             if (!includeInactive && !go.ActiveSelf) continue;
-            var found = go.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
+            var found = go.GetComponentInChildren(type, includeInactive);
+            if (found != null) return found;
         }
         return null;
     }
@@ -164,12 +167,14 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>First component of type T on this object or its ancestors, nearest first.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class => GetComponentInParent(typeof(T)) as T;
+
+    public Component? GetComponentInParent(Type type)
     {
-        for (var t = Transform; t is not null; t = t.parent)
+        for (var t = Transform; t != null; t = t.parent)
         {
-            var found = t.GameObject.GetComponent<T>();
-            if (found is not null) return found;
+            var found = t.GameObject.GetComponent(type);
+            if (found != null) return found;
         }
         return null;
     }

@@ -47,7 +47,7 @@ internal sealed class TickList
             for (var i = 0; i < n; i++)
             {
                 var b = items[i];
-                if (b is null || !b.started) continue;
+                if (ReferenceEquals(b, null) || !b.started) continue;
                 try { tick(b); }
                 catch (Exception e) { Log.Exception(e, b); }
             }
@@ -65,7 +65,7 @@ internal sealed class TickList
         for (var r = 0; r < count; r++)
         {
             var b = items[r];
-            if (b is null) continue;
+            if (ReferenceEquals(b, null)) continue;
             items[w] = b;
             indexOf(b) = w;
             w++;

@@ -36,7 +36,7 @@ public sealed class Transform : Component
         get
         {
             var t = this;
-            while (t.parent is not null) t = t.parent;
+            while (t.parent != null) t = t.parent;
             return t;
         }
     }
@@ -68,13 +68,13 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get { Refresh(); return localToWorld.Translation; }
-        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
-        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -84,7 +84,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>World scale as the product of local scales (exact without skew).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -122,7 +122,7 @@ public sealed class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(newParent, parent)) return;
-        for (var p = newParent; p is not null; p = p.parent)
+        for (var p = newParent; p != null; p = p.parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("a transform cannot be its own ancestor");
 
         var position = Position;
@@ -131,11 +131,11 @@ public sealed class Transform : Component
         var go = GameObject;
         var wasActive = go.activeInHierarchy;
 
-        if (parent is not null) parent.children.Remove(this);
+        if (parent != null) parent.children.Remove(this);
         else go.scene?.roots.Remove(go);
 
         parent = newParent;
-        if (newParent is not null)
+        if (newParent != null)
         {
             newParent.children.Add(this);
             SetSceneOfSubtree(newParent.GameObject.scene);
@@ -144,9 +144,9 @@ public sealed class Transform : Component
 
         if (worldPositionStays)
         {
-            localPosition = parent is null ? position : parent.InverseTransformPoint(position);
-            localRotation = parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
-            var parentScale = parent is null ? Vector3.One : parent.LossyScale;
+            localPosition = parent == null ? position : parent.InverseTransformPoint(position);
+            localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            var parentScale = parent == null ? Vector3.One : parent.LossyScale;
             localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
         Invalidate(force: true);
@@ -164,12 +164,12 @@ public sealed class Transform : Component
         foreach (var child in children) child.SetSceneOfSubtree(scene);
     }
 
-    public int GetSiblingIndex() => parent is not null ? parent.children.IndexOf(this)
+    public int GetSiblingIndex() => parent != null ? parent.children.IndexOf(this)
         : GameObject.scene?.roots.IndexOf(GameObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
-        if (parent is null) return;
+        if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -186,14 +186,14 @@ public sealed class Transform : Component
             Transform? next = null;
             foreach (var child in t.children)
                 if (child.GameObject.Name == part) { next = child; break; }
-            if (next is null) return null;
+            if (next == null) return null;
             t = next;
         }
         return t;
     }
 
     /// <summary>The path from the root, "/A/B/C".</summary>
-    public string GetHierarchyPath() => parent is null ? "/" + GameObject.Name : parent.GetHierarchyPath() + "/" + GameObject.Name;
+    public string GetHierarchyPath() => parent == null ? "/" + GameObject.Name : parent.GetHierarchyPath() + "/" + GameObject.Name;
 
     public void AddListener(ITransformListener listener) => (listeners ??= new()).Add(listener);
     public void RemoveListener(ITransformListener listener) => listeners?.Remove(listener);
@@ -220,7 +220,7 @@ public sealed class Transform : Component
     {
         if (!dirty) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (parent is null)
+        if (parent == null)
         {
             localToWorld = local;
             worldRotation = localRotation;

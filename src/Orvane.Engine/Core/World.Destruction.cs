@@ -53,7 +53,7 @@ public sealed partial class World
         if (go.activeInHierarchy) Deactivate(go);
         RunDestroyHandlers(go);
         var parent = go.Transform.parent;
-        if (parent is not null) parent.children.Remove(go.Transform);
+        if (parent != null) parent.children.Remove(go.Transform);
         else go.scene?.roots.Remove(go);
         MarkSubtreeDestroyed(go);
     }

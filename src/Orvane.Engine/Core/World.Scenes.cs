@@ -166,7 +166,7 @@ public sealed partial class World
                 {
                     if (root.Name != parts[0]) continue;
                     var t = parts.Length > 1 ? root.Transform.Find(parts[1]) : root.Transform;
-                    if (t is not null && t.GameObject.activeInHierarchy) return t.GameObject;
+                    if (t != null && t.GameObject.activeInHierarchy) return t.GameObject;
                 }
             return null;
         }
@@ -176,7 +176,7 @@ public sealed partial class World
             foreach (var root in scene.roots)
             {
                 var found = FindInSubtree(root, first, slash < 0 ? null : nameOrPath[(slash + 1)..]);
-                if (found is not null) return found;
+                if (found != null) return found;
             }
         return null;
     }
@@ -188,12 +188,12 @@ public sealed partial class World
         {
             if (rest is null) return go;
             var t = go.Transform.Find(rest);
-            if (t is not null && t.GameObject.activeInHierarchy) return t.GameObject;
+            if (t != null && t.GameObject.activeInHierarchy) return t.GameObject;
         }
         foreach (var child in go.Transform.children)
         {
             var found = FindInSubtree(child.GameObject, name, rest);
-            if (found is not null) return found;
+            if (found != null) return found;
         }
         return null;
     }
@@ -204,7 +204,7 @@ public sealed partial class World
             foreach (var root in scene.roots)
             {
                 var found = FindTag(root, tag);
-                if (found is not null) return found;
+                if (found != null) return found;
             }
         return null;
     }
@@ -216,7 +216,7 @@ public sealed partial class World
         foreach (var child in go.Transform.children)
         {
             var found = FindTag(child.GameObject, tag);
-            if (found is not null) return found;
+            if (found != null) return found;
         }
         return null;
     }

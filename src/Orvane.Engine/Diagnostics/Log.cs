@@ -42,7 +42,7 @@ public static class Log
     {
         if (ToConsole)
         {
-            var where = context is null || context.IsDestroyed ? "" : $" ({context.Name})";
+            var where = context == null ? "" : $" ({context.Name})";
             var line = $"[{level}] {message}{where}";
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);

@@ -16,7 +16,7 @@ public sealed class CloneContext
 
     internal T Remap<T>(T? original) where T : EngineObject
     {
-        if (original is null) return null!;
+        if (ReferenceEquals(original, null)) return null!;
         return map.TryGetValue(original, out var copy) ? (T)copy : original;
     }
 

@@ -55,7 +55,7 @@ internal static class Cloner
 
     private static void Place(GameObject root, Transform? parent)
     {
-        if (parent is not null)
+        if (parent != null)
         {
             // SetParent assigns the scene and activates the tree when the place is active.
             root.scene = null;

@@ -36,7 +36,7 @@ public abstract class WorldTest
     {
         var go = GameObject.CreateTemplate(label, active);
         go.AddComponent<Recorder>().label = label;
-        return parent is null ? go : Attach(go, parent);
+        return parent == null ? go : Attach(go, parent);
     }
 
     private static GameObject Attach(GameObject go, Transform parent)

@@ -1,0 +1,45 @@
+using System.Text.Json;
+using Orvane.Engine;
+
+namespace Orvane;
+
+/// <summary>
+/// The store and bundle identity of the build: the built-in resource "AppInfo" (AppInfo.json among the
+/// built-in resources), read on first use.
+/// </summary>
+public sealed class AppInfo
+{
+    public const string kResourceName = "AppInfo";
+
+    public string bundleId = "";
+    public string iOSAppID = "";
+    public string appleStoreUrl = "";
+
+    private static AppInfo? instance;
+
+    public static AppInfo Instance => instance ??= Load(Application.BuiltInResourcesPath);
+
+    /// <summary>The store page of this build; none on platforms without a store.</summary>
+    public string? StoreUrl => Application.Platform switch
+    {
+        RuntimePlatform.IPhonePlayer => appleStoreUrl,
+        RuntimePlatform.Android => "market://details?id=" + bundleId,
+        _ => null,
+    };
+
+    internal static AppInfo Load(string resourcesFolder)
+    {
+        var path = Path.Combine(resourcesFolder, kResourceName + ".json");
+        try
+        {
+            return JsonSerializer.Deserialize<AppInfo>(File.ReadAllText(path), Options) ?? new AppInfo();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error("cannot load resource " + kResourceName + ": " + e.Message);
+            return new AppInfo();
+        }
+    }
+
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+}

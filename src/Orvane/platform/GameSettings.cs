@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text.Json;
+using Orvane.Engine;
+
+namespace Orvane;
+
+/// <summary>
+/// The operator's settings file "orvane.settings.json": the secrets shared with the game server and the
+/// content build, the analytics key and server, and the publisher stand-in's distribution channel. Every
+/// entry is optional and defaults to the production value. The file in the data folder wins over the one
+/// beside the executable. Secret values are never logged: errors name the entry, not its value.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string kFileName = "orvane.settings.json";
+
+    internal byte[] sealingKey = Convert.FromHexString("7f5face1672f8d856592a2a41d685590812e4501e44128fda33c73b65b99211a");
+    internal string password = "gmAdRVUvgQOYU0ye";
+    internal byte[] salt = Convert.FromHexString("25e23fe8074be72a");
+    internal byte[] secret = Convert.FromHexString("0cfa205bc9dd706154df4cbe9e9ce8df");
+    internal byte[] naiveSecret = Convert.FromHexString("5ac3");
+    internal string analyticsApiKey = "208c8205a925fa3dd4f0c981c6a2d6d2";
+    internal string analyticsServerUrl = "https://analytics.orvane.example/2/httpapi";
+
+    /// <summary>The distribution channel reported by the publisher stand-in.</summary>
+    public string channel = "official";
+
+    private static GameSettings? current;
+
+    /// <summary>The settings of this run, read on first use (after the host has fixed the data folder).</summary>
+    public static GameSettings Current =>
+        current ??= Load([Application.PersistentDataPath, AppContext.BaseDirectory]);
+
+    /// <summary>Reads the first readable settings file in the folders; the defaults when there is none.</summary>
+    internal static GameSettings Load(IEnumerable<string> folders)
+    {
+        foreach (var folder in folders)
+        {
+            var path = Path.Combine(folder, kFileName);
+            if (!File.Exists(path)) continue;
+            try
+            {
+                return Parse(File.ReadAllText(path), path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "cannot read settings file {0}: {1}", path, e.Message));
+            }
+        }
+        return new GameSettings();
+    }
+
+    /// <summary>
+    /// Reads the settings text. An unreadable document gives the defaults; an invalid entry keeps its default.
+    /// Both are logged as errors naming the file and the entry.
+    /// </summary>
+    internal static GameSettings Parse(string json, string source)
+    {
+        var settings = new GameSettings();
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+            });
+        }
+        catch (JsonException e)
+        {
+            // The parser's message can quote the offending text; the position is enough.
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "invalid settings file {0}: not JSON (line {1})", source, (e.LineNumber ?? 0) + 1));
+            return settings;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture,
+                    "invalid settings file {0}: not a JSON object", source));
+                return settings;
+            }
+            var reader = new EntryReader(document.RootElement, source);
+            var crypto = reader.Section("crypto");
+            reader.Bytes(crypto, "sealingKey", AeadCipher.kKeySize, ref settings.sealingKey);
+            reader.Text(crypto, "password", ref settings.password, allowEmpty: false);
+            reader.Bytes(crypto, "salt", 8, ref settings.salt);
+            reader.Bytes(crypto, "secret", 16, ref settings.secret);
+            reader.Bytes(crypto, "naiveSecret", 2, ref settings.naiveSecret);
+            var analytics = reader.Section("analytics");
+            reader.Text(analytics, "apiKey", ref settings.analyticsApiKey, allowEmpty: false);
+            reader.Url(analytics, "serverUrl", ref settings.analyticsServerUrl);
+            var publisher = reader.Section("publisher");
+            reader.Text(publisher, "channel", ref settings.channel, allowEmpty: true);
+        }
+        return settings;
+    }
+
+    private readonly struct EntryReader(JsonElement root, string source)
+    {
+        public JsonElement? Section(string name)
+        {
+            if (!root.TryGetProperty(name, out var section)) return null;
+            if (section.ValueKind == JsonValueKind.Object) return section;
+            Invalid(name);
+            return null;
+        }
+
+        public void Text(JsonElement? section, string name, ref string value, bool allowEmpty)
+        {
+            if (Find(section, name) is not { } entry) return;
+            if (entry.ValueKind == JsonValueKind.String && (allowEmpty || entry.GetString()!.Length > 0))
+                value = entry.GetString()!;
+            else
+                Invalid(name);
+        }
+
+        /// <summary>A byte string written as hexadecimal digits, of exactly the given length.</summary>
+        public void Bytes(JsonElement? section, string name, int length, ref byte[] value)
+        {
+            if (Find(section, name) is not { } entry) return;
+            var text = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : "";
+            if (text.Length == 2 * length && text.All(char.IsAsciiHexDigit))
+                value = Convert.FromHexString(text);
+            else
+                Invalid(name);
+        }
+
+        public void Url(JsonElement? section, string name, ref string value)
+        {
+            if (Find(section, name) is not { } entry) return;
+            if (entry.ValueKind == JsonValueKind.String
+                && Uri.TryCreate(entry.GetString(), UriKind.Absolute, out var uri)
+                && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+                value = entry.GetString()!;
+            else
+                Invalid(name);
+        }
+
+        private static JsonElement? Find(JsonElement? section, string name) =>
+            section is { } s && s.TryGetProperty(name, out var entry) ? entry : null;
+
+        private void Invalid(string name) =>
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "invalid setting {0} in {1}; the built-in value is used", name, source));
+    }
+}

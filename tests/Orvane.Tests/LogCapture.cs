@@ -1,0 +1,27 @@
+using Orvane.Engine;
+
+namespace Orvane.Tests;
+
+/// <summary>The log lines written on this test's thread while it lives (tests run in parallel).</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly int thread = Environment.CurrentManagedThreadId;
+    private readonly List<LogEntry> entries = new();
+
+    public LogCapture() => Log.Written += OnWritten;
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    public IEnumerable<string> Messages(LogLevel level) =>
+        entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    /// <summary>Every message, one per line: for checks that something never reaches the log.</summary>
+    public string AllText => string.Join("\n", entries.Select(e => e.Message));
+
+    private void OnWritten(LogEntry entry)
+    {
+        if (Environment.CurrentManagedThreadId == thread) entries.Add(entry);
+    }
+
+    public void Dispose() => Log.Written -= OnWritten;
+}

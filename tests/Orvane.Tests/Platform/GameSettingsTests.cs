@@ -1,0 +1,88 @@
+using Orvane.Engine;
+
+namespace Orvane.Tests.Platform;
+
+public class GameSettingsTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        temp.Dispose();
+    }
+
+    private string Folder(string name, string? json)
+    {
+        var folder = Directory.CreateDirectory(temp.File(name)).FullName;
+        if (json != null) File.WriteAllText(Path.Combine(folder, GameSettings.kFileName), json);
+        return folder;
+    }
+
+    [Fact]
+    public void Without_a_file_every_entry_is_the_built_in_value()
+    {
+        var settings = GameSettings.Load([Folder("data", null), Folder("exe", null)]);
+        var defaults = new GameSettings();
+        Assert.Equal(defaults.sealingKey, settings.sealingKey);
+        Assert.Equal(defaults.password, settings.password);
+        Assert.Equal("official", settings.channel);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void The_data_folder_file_wins_and_missing_entries_keep_their_defaults()
+    {
+        var data = Folder("data", """
+            {
+              // the operator's own secret and channel
+              "crypto": { "secret": "000102030405060708090a0b0c0d0e0f" },
+              "publisher": { "channel": "beta" },
+            }
+            """);
+        var exe = Folder("exe", """{ "publisher": { "channel": "store" } }""");
+        var settings = GameSettings.Load([data, exe]);
+        Assert.Equal(Convert.FromHexString("000102030405060708090a0b0c0d0e0f"), settings.secret);
+        Assert.Equal("beta", settings.channel);
+        Assert.Equal(new GameSettings().sealingKey, settings.sealingKey);
+        Assert.Empty(log.Entries);
+
+        Assert.Equal("store", GameSettings.Load([Folder("empty", null), exe]).channel);
+    }
+
+    [Fact]
+    public void Invalid_entries_keep_their_defaults_and_are_named_without_their_values()
+    {
+        var settings = GameSettings.Parse("""
+            {
+              "crypto": { "sealingKey": "abcd1234", "password": "", "salt": "zz02030405060708", "naiveSecret": 12 },
+              "analytics": { "serverUrl": "file:///etc/hosts", "apiKey": "fresh-analytics-key" }
+            }
+            """, "test.json");
+        var defaults = new GameSettings();
+        Assert.Equal(defaults.sealingKey, settings.sealingKey);
+        Assert.Equal(defaults.password, settings.password);
+        Assert.Equal(defaults.salt, settings.salt);
+        Assert.Equal(defaults.naiveSecret, settings.naiveSecret);
+        Assert.Equal(defaults.analyticsServerUrl, settings.analyticsServerUrl);
+        Assert.Equal("fresh-analytics-key", settings.analyticsApiKey);
+
+        Assert.Equal(5, log.Messages(LogLevel.Error).Count());
+        foreach (var name in new[] { "sealingKey", "password", "salt", "naiveSecret", "serverUrl" })
+            Assert.Contains(log.Messages(LogLevel.Error), e => e.Contains(name, StringComparison.Ordinal) && e.Contains("test.json", StringComparison.Ordinal));
+        foreach (var value in new[] { "abcd1234", "zz02030405060708", "/etc/hosts", "fresh-analytics-key" })
+            Assert.DoesNotContain(value, log.AllText, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{ "crypto": { "password": "Secret0Password1" """)]
+    [InlineData("""["Secret0Password1"]""")]
+    public void A_file_that_is_not_a_json_object_gives_the_defaults_with_one_error(string json)
+    {
+        var settings = GameSettings.Parse(json, "broken.json");
+        Assert.Equal(new GameSettings().password, settings.password);
+        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.DoesNotContain("Secret0Password1", log.AllText, StringComparison.Ordinal);
+    }
+}
