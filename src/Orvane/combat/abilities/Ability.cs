@@ -17,8 +17,7 @@ public abstract class Ability : Behaviour
 
     protected override void OnEnable()
     {
-        unit = GetComponentInParent<Unit>();
-        if (unit == null) Log.Error("missing component in parent: " + nameof(Combat.Unit), GameObject);
+        unit = ObjectUtils.GetComponentInParent<Unit>(this);
     }
 
     protected override void OnDisable() => unit = null;

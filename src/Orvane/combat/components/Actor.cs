@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.Combat.Utils;
 using Orvane.Engine;
 using Orvane.Visuals;
 
@@ -53,7 +52,7 @@ public class Actor : Behaviour
 
     public AnimationParam GetCurrentAnimation() => animationParam;
 
-    protected override void Awake() => unit = Lookup.Require<Unit>(this);
+    protected override void Awake() => unit = ObjectUtils.GetComponent<Unit>(this);
 
     protected override void OnEnable()
     {

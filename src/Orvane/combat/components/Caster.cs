@@ -1,5 +1,4 @@
 using Orvane.Combat.Abilities;
-using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Components;
@@ -23,7 +22,7 @@ public sealed class Caster : Behaviour
     /// <summary>The registered automatic spells, lowest priority value first.</summary>
     public IReadOnlyList<AutoSpell> Spells => spells;
 
-    protected override void Awake() => unit = Lookup.Require<Unit>(this);
+    protected override void Awake() => unit = ObjectUtils.GetComponent<Unit>(this);
 
     protected override void OnEnable() => lastPollTime = float.NegativeInfinity;
 

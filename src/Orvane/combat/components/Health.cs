@@ -1,4 +1,3 @@
-using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Components;
@@ -98,7 +97,7 @@ public sealed class Health : Behaviour
 
     protected override void Awake()
     {
-        unit = Lookup.Require<Unit>(this);
+        unit = ObjectUtils.GetComponent<Unit>(this);
         if (unit == null) return;
         maxLife = unit.MaxLife;
         maxShield = unit.MaxShield;

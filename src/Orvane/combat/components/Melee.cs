@@ -44,7 +44,7 @@ public sealed class Melee : Behaviour
 
     protected override void Awake()
     {
-        unit = Lookup.Require<Unit>(this);
+        unit = ObjectUtils.GetComponent<Unit>(this);
         if (targetFilter != null) filter = targetFilter.Build();
         if (targetSorter != null) sorter = targetSorter.Build();
     }

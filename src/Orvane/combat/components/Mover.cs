@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Components;
@@ -64,8 +63,8 @@ public sealed class Mover : Behaviour
 
     protected override void Awake()
     {
-        unit = Lookup.Require<Unit>(this);
-        rigidBody = Lookup.Require<Rigidbody>(this);
+        unit = ObjectUtils.GetComponent<Unit>(this);
+        rigidBody = ObjectUtils.GetComponent<Rigidbody>(this);
     }
 
     protected override void OnEnable()
