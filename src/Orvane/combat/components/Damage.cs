@@ -38,14 +38,17 @@ public sealed class Damage
         + MathF.Max((1f - magicalArmor) * magicalDamage.baseValue, 0f);
 
     /// <summary>This record with the attacker's contribution added to each channel; the record itself without an attacker.</summary>
-    public Damage GetActualDamage(Unit? source, DamageMix trueDamageMix, DamageMix physicalDamageMix, DamageMix magicalDamageMix)
+    public Damage GetActualDamage(Unit? source, DamageMix trueDamageMix, DamageMix physicalDamageMix, DamageMix magicalDamageMix) =>
+        source == null ? this : GetActualDamage(source, trueDamageMix, physicalDamageMix, magicalDamageMix, new Damage());
+
+    /// <summary>As above, written into <paramref name="result"/> (a record the caller reuses from hit to hit).</summary>
+    public Damage GetActualDamage(Unit? source, DamageMix trueDamageMix, DamageMix physicalDamageMix, DamageMix magicalDamageMix, Damage result)
     {
         if (source == null) return this;
-        var actual = Clone();
-        actual.trueDamage.baseValue += GetDamageValue(source, trueDamageMix);
-        actual.physicalDamage.baseValue += GetDamageValue(source, physicalDamageMix);
-        actual.magicalDamage.baseValue += GetDamageValue(source, magicalDamageMix);
-        return actual;
+        result.trueDamage.baseValue = trueDamage.baseValue + GetDamageValue(source, trueDamageMix);
+        result.physicalDamage.baseValue = physicalDamage.baseValue + GetDamageValue(source, physicalDamageMix);
+        result.magicalDamage.baseValue = magicalDamage.baseValue + GetDamageValue(source, magicalDamageMix);
+        return result;
     }
 
     public static float GetDamageValue(Unit source, DamageMix damageMix) =>

@@ -12,11 +12,15 @@ public class DealDamage : UnitEffect
     public Damage.DamageMix magicalDamageMix = new();
     public bool ignoreMiss;
 
+    // The hit's adjusted copy of the record. Health reads it only before raising any event, so a
+    // nested hit from an event handler may reuse it.
+    private readonly Damage actual = new();
+
     public override void Create(Unit? source, Unit target)
     {
         var health = target.Health;
         if (health == null) return;
-        var actual = damage.GetActualDamage(source, trueDamageMix, physicalDamageMix, magicalDamageMix);
-        health.TakeDamage(source, actual, !ignoreMiss, shieldOnly: false);
+        var hit = damage.GetActualDamage(source, trueDamageMix, physicalDamageMix, magicalDamageMix, actual);
+        health.TakeDamage(source, hit, !ignoreMiss, shieldOnly: false);
     }
 }
