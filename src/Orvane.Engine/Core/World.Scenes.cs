@@ -107,12 +107,12 @@ public sealed partial class World
             op.Failed = true;
             return;
         }
-        if (!op.Additive)
-            foreach (var s in loadedScenes.ToArray()) Unload(s);
-
+        // The new scene is active before the others go, so unloading them never makes a stand-in scene.
         var scene = new Scene(op.SceneName);
+        var replaced = op.Additive ? [] : loadedScenes.ToArray();
         loadedScenes.Add(scene);
         if (!op.Additive) ActiveScene = scene;
+        foreach (var s in replaced) Unload(s);
         try { source.Build(op.SceneName, scene); }
         catch (Exception e)
         {

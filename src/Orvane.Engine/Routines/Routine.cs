@@ -18,11 +18,15 @@ public sealed class Routine : IRoutineWait
     private readonly Stack<IEnumerator> stack = new(2);
     private object? waitingOn;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(Behaviour owner, IEnumerator body, int startFrame)
     {
         Owner = owner;
+        StartFrame = startFrame;
         stack.Push(body);
     }
+
+    /// <summary>The frame the routine was started in; it first resumes in a later one.</summary>
+    internal int StartFrame { get; }
 
     public Behaviour Owner { get; }
     public bool IsDone { get; private set; }
@@ -75,7 +79,11 @@ public interface IRestartableWait : IRoutineWait
     void Begin();
 }
 
-/// <summary>The routines of a world, resumed once per frame after the frame ticks.</summary>
+/// <summary>
+/// The routines of a world, resumed once per frame after the frame ticks. A routine started during a
+/// frame (in a tick, a handler or another routine) has already run to its first wait, so it resumes
+/// from the next frame on: a <c>null</c> wait always means the next frame.
+/// </summary>
 internal sealed class RoutineRunner
 {
     private readonly List<Routine> running = new();
@@ -84,7 +92,7 @@ internal sealed class RoutineRunner
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body, Time.frameCount);
         (owner.routines ??= new()).Add(routine);
         if (routine.Resume(firstRun: true)) running.Add(routine);
         return routine;
@@ -92,11 +100,12 @@ internal sealed class RoutineRunner
 
     public void ResumeAll()
     {
+        var frame = Time.frameCount;
         var n = running.Count;
         for (var i = 0; i < n; i++)
         {
             var r = running[i];
-            if (!r.IsDone) r.Resume(firstRun: false);
+            if (!r.IsDone && r.StartFrame != frame) r.Resume(firstRun: false);
         }
         running.RemoveAll(r => r.IsDone);
     }

@@ -6,6 +6,8 @@ namespace Orvane.Engine;
 /// </summary>
 public sealed class ProjectSettings
 {
+    public const int LayerCount = 32;
+
     public float fixedDeltaTime = 0.02f;
     public float maximumDeltaTime = 1f / 3f;
     public List<string> tags = new() { "Untagged", "MainCamera" };
@@ -18,16 +20,52 @@ public sealed class ProjectSettings
 
     public List<string> navigationAreas = new() { "Ground", "Road", "Water" };
 
-    /// <summary>The settings in force (replaced when the content's settings are read).</summary>
-    public static ProjectSettings Current { get; set; } = new();
+    // Per thread like the world, so that tests running side by side keep their own settings.
+    [ThreadStatic] private static ProjectSettings? current;
 
-    /// <summary>The number of a named layer, or -1.</summary>
-    public int LayerOf(string name) => layers.IndexOf(name);
+    /// <summary>The settings in force (replaced when the content's settings are read).</summary>
+    public static ProjectSettings Current
+    {
+        get => current ??= new();
+        set => current = value;
+    }
+
+    /// <summary>The number of a named layer, or -1 (unnamed layers have no name to find).</summary>
+    public int LayerOf(string name) => string.IsNullOrEmpty(name) ? -1 : layers.IndexOf(name);
 
     /// <summary>The drawing rank of a sorting layer; unknown names rank as "Default".</summary>
     public int SortingRank(string sortingLayer)
     {
         var i = sortingLayers.IndexOf(sortingLayer);
         return i >= 0 ? i : Math.Max(0, sortingLayers.IndexOf("Default"));
+    }
+
+    /// <summary>True for a tag objects may carry: "Untagged" or one of <see cref="tags"/>.</summary>
+    public bool HasTag(string tag) => tag == "Untagged" || tags.Contains(tag);
+
+    /// <summary>
+    /// Reads the settings file at <paramref name="path"/>. Anything it cannot read is logged and keeps
+    /// its default.
+    /// </summary>
+    public static ProjectSettings Read(string path)
+    {
+        var settings = RecordFile.Read<ProjectSettings>(path);
+        var defaults = new ProjectSettings();
+        if (!(settings.fixedDeltaTime > 0))
+        {
+            Log.Error(FormattableString.Invariant($"{path}: field 'fixedDeltaTime': must be above 0, got {settings.fixedDeltaTime}"));
+            settings.fixedDeltaTime = defaults.fixedDeltaTime;
+        }
+        if (!(settings.maximumDeltaTime > 0))
+        {
+            Log.Error(FormattableString.Invariant($"{path}: field 'maximumDeltaTime': must be above 0, got {settings.maximumDeltaTime}"));
+            settings.maximumDeltaTime = defaults.maximumDeltaTime;
+        }
+        if (settings.layers.Count > LayerCount)
+        {
+            Log.Error($"{path}: field 'layers': there are {LayerCount} layers, got {settings.layers.Count} names; the rest are ignored");
+            settings.layers.RemoveRange(LayerCount, settings.layers.Count - LayerCount);
+        }
+        return settings;
     }
 }

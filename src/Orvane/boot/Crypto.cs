@@ -24,6 +24,9 @@ public static class Crypto
         internal static readonly IAeadCipher cipher = AeadCipher.Create(CryptoConstants.kSealingKey);
         internal static readonly Rfc2898DeriveBytes trailerStream = CreateTrailerStream();
 
+        // The cipher and the continuing trailer stream are used by one thread at a time.
+        internal static readonly Lock gate = new();
+
         private static Rfc2898DeriveBytes CreateTrailerStream()
         {
             // The stream must continue from draw to draw, which the one-shot Pbkdf2 cannot do.
@@ -45,8 +48,11 @@ public static class Crypto
             var output = new byte[input.Length + kOverhead];
             var sealedPart = output.AsSpan(0, input.Length + AeadCipher.kNonceSize + AeadCipher.kTagSize);
             RandomNumberGenerator.Fill(sealedPart[..AeadCipher.kNonceSize]);
-            Seal(Shared.cipher, input, ReadOnlySpan<byte>.Empty, sealedPart);
-            Shared.trailerStream.GetBytes(kTrailerSize).CopyTo(output, sealedPart.Length);
+            lock (Shared.gate)
+            {
+                Seal(Shared.cipher, input, ReadOnlySpan<byte>.Empty, sealedPart);
+                Shared.trailerStream.GetBytes(kTrailerSize).CopyTo(output, sealedPart.Length);
+            }
             return output;
         }
         catch (Exception e)
@@ -66,7 +72,8 @@ public static class Crypto
                 if (Log.IsDevelopment) Log.Error("sealed blob too short: " + input.Length.ToString(CultureInfo.InvariantCulture));
                 return null;
             }
-            var plaintext = Open(Shared.cipher, input[..^kTrailerSize], ReadOnlySpan<byte>.Empty);
+            byte[]? plaintext;
+            lock (Shared.gate) plaintext = Open(Shared.cipher, input[..^kTrailerSize], ReadOnlySpan<byte>.Empty);
             if (plaintext == null && Log.IsDevelopment) Log.Error("sealed blob does not verify");
             return plaintext;
         }

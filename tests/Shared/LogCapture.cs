@@ -1,6 +1,6 @@
 using Orvane.Engine;
 
-namespace Orvane.Tests;
+namespace Orvane.Testing;
 
 /// <summary>The log lines written on this test's thread while it lives (tests run in parallel).</summary>
 public sealed class LogCapture : IDisposable

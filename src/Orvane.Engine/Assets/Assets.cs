@@ -1,0 +1,73 @@
+namespace Orvane.Engine;
+
+/// <summary>
+/// The world's assets by name: registered assets (text, textures, templates from bundles …) and
+/// templates loaded on first use from template folders ("goblin" is "goblin.json"). A name always
+/// gives the same template object, so templates compare by identity.
+/// </summary>
+public sealed class Assets : WorldSystem
+{
+    private readonly Dictionary<string, List<EngineObject>> registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject?> loadedTemplates = new(StringComparer.Ordinal);
+    private readonly List<string> templateFolders = new();
+
+    /// <summary>The assets of the current world.</summary>
+    public static Assets Current => World.Current.GetSystem<Assets>();
+
+    /// <summary>Adds a folder of template files; later folders are asked first.</summary>
+    public void AddTemplateFolder(string folder) => templateFolders.Insert(0, folder);
+
+    /// <summary>
+    /// Makes an asset findable under <paramref name="name"/> (its own name by default). Of several
+    /// assets with one name, the one registered last is found first. Scene objects are not assets;
+    /// a <see cref="GameObject"/> must be a template.
+    /// </summary>
+    public void Register(EngineObject asset, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        if (asset is Component || asset is GameObject { IsTemplate: false })
+            throw new ArgumentException("only templates and assets can be registered, not scene objects or components", nameof(asset));
+        name ??= asset.Name;
+        if (!registered.TryGetValue(name, out var list)) registered.Add(name, list = new List<EngineObject>(1));
+        list.Add(asset);
+    }
+
+    public T? Find<T>(string name) where T : EngineObject => (T?)Find(name, typeof(T));
+
+    /// <summary>The live asset of that name and type (or a subtype), or null.</summary>
+    public EngineObject? Find(string name, Type type)
+    {
+        if (!registered.TryGetValue(name, out var list)) return null;
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (list[i] != null && type.IsInstanceOfType(list[i])) return list[i];
+        return null;
+    }
+
+    /// <summary>
+    /// The template of that name: a registered one, else the one from the template folders, loaded and
+    /// kept on first use. Null when no folder has it or its file cannot be read (which is logged).
+    /// </summary>
+    public GameObject? FindTemplate(string name)
+    {
+        var found = Find<GameObject>(name);
+        if (found != null) return found;
+        if (loadedTemplates.TryGetValue(name, out var loaded)) return loaded;
+        foreach (var folder in templateFolders)
+        {
+            var path = ContentPath.Resolve(folder, name, ".json");
+            if (path is null) return null;
+            if (File.Exists(path)) return LoadTemplate(name, path);
+        }
+        return null;
+    }
+
+    private GameObject? LoadTemplate(string name, string path)
+    {
+        using var document = ContentDocument.Load(path);
+        var root = document?.CreateTemplate();
+        // Known before its fields are read, so templates that refer to each other get this same object.
+        loadedTemplates[name] = root;
+        document?.BindFields();
+        return root;
+    }
+}
