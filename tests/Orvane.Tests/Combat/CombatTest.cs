@@ -7,32 +7,24 @@ using Orvane.Visuals;
 namespace Orvane.Tests.Combat;
 
 /// <summary>
-/// Each test gets a fresh world with a 0.02 s step and the log lines written on its own thread.
+/// Each test gets a fresh world with a 0.02 s step and the log lines written on its thread.
 /// Units are made the way the game makes them: a template is cloned, placed, then activated.
 /// </summary>
 public abstract class CombatTest : IDisposable
 {
     public const float Step = 0.02f;
 
-    private readonly int thread = Environment.CurrentManagedThreadId;
-    private readonly Action<LogEntry> onLog;
+    private readonly LogCapture log = new();
 
-    protected CombatTest()
-    {
-        World = World.Create();
-        onLog = entry => { if (Environment.CurrentManagedThreadId == thread) Logs.Add(entry); };
-        Log.Written += onLog;
-    }
+    protected CombatTest() => World = World.Create();
 
     protected World World { get; }
 
-    protected List<LogEntry> Logs { get; } = new();
-
-    protected IEnumerable<string> Errors => Logs.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
+    protected IEnumerable<string> Errors => log.Entries.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
 
     public void Dispose()
     {
-        Log.Written -= onLog;
+        log.Dispose();
         GC.SuppressFinalize(this);
     }
 

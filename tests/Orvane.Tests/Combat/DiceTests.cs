@@ -11,9 +11,9 @@ public class DiceTests : CombatTest
         var dice = new Dice { baseValue = 2f, sidesPerDie = 6f, numberOfDice = 3 };
         Assert.Equal((2f, 20f), (dice.MinValue, dice.MaxValue));
 
-        GameRandom.Seed = 7;
+        SharedRandom.seed = 7;
         var rolls = Enumerable.Range(0, 500).Select(_ => dice.Roll()).ToList();
-        GameRandom.Seed = 7;
+        SharedRandom.seed = 7;
         var again = Enumerable.Range(0, 500).Select(_ => dice.Roll()).ToList();
 
         Assert.All(rolls, r => Assert.InRange(r, 2f, 20f));

@@ -110,7 +110,7 @@ public class HealthTests : CombatTest
     [InlineData(100f, 4000)]
     public void Dodge_chance_is_a_percentage_of_whole_draws(float chance, int expected)
     {
-        GameRandom.Seed = 3;
+        SharedRandom.seed = 3;
         var health = Defender(1e9f);
         health.GetComponent<Unit>()!.dodgeChance.baseValue = chance;
         var dodges = 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Combat;
 using Orvane.Combat.Components;
+using Orvane.Engine;
 
 namespace Orvane.Tests.Combat;
 
@@ -139,7 +140,7 @@ public class MoverTests : CombatTest
     [Fact]
     public void Two_chasers_stop_about_the_summed_offset_apart_spread_within_the_depth_tolerance()
     {
-        GameRandom(11);
+        SharedRandom.seed = 11;
         var a = Walker(2f, new Vector3(-4f, 0f, 0.1f));
         var b = Walker(2f, new Vector3(4f, 0f, -0.1f));
         a.targetOffset = b.targetOffset = new Vector2(1f, 0.4f);
@@ -208,5 +209,4 @@ public class MoverTests : CombatTest
         Assert.Equal(1, mover.nextWayPoint);
     }
 
-    private static void GameRandom(int seed) => Orvane.Engine.GameRandom.Seed = seed;
 }

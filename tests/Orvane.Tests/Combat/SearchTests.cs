@@ -137,7 +137,7 @@ public class SearchTests : CombatTest
     [Fact]
     public void Random_order_is_fresh_per_search_and_consistent_within_one()
     {
-        GameRandom.Seed = 5;
+        SharedRandom.seed = 5;
         for (var i = 0; i < 8; i++) Body(Team.ENEMY, i * 0.1f, name: $"u{i}");
         var random = Sorter((SortType.RANDOM, "", false))!;
         var orders = Enumerable.Range(0, 4).Select(_ => string.Join(",", Found(SearchUtils.FindInRange(null, Vector3.Zero, 5f, 0, null, random)))).ToList();

@@ -145,13 +145,13 @@ public sealed class Health : Behaviour
         if (unit == null) return 0f;
         if (canMiss)
         {
-            if (source != null && source.MissChance > GameRandom.Range(0, 100))
+            if (source != null && source.MissChance > SharedRandom.Range(0, 100))
             {
                 var sourceHealth = source.Health;
                 if (sourceHealth != null) sourceHealth.MissedEvent?.Invoke(unit);
                 return 0f;
             }
-            if (unit.DodgeChance > GameRandom.Range(0, 100))
+            if (unit.DodgeChance > SharedRandom.Range(0, 100))
             {
                 DodgedEvent?.Invoke(source);
                 return 0f;

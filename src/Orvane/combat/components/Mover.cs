@@ -195,7 +195,7 @@ public sealed class Mover : Behaviour
 
     /// <summary>Snaps to <paramref name="p"/> at a random depth within the tolerance, so fighters at one opponent spread out.</summary>
     private void SetPositionNear(Vector3 p) =>
-        SetBodyPosition(new Vector3(p.X, p.Y, p.Z + (targetOffset.Y - kStopDistance) * GameRandom.Range(-1f, 1f)));
+        SetBodyPosition(new Vector3(p.X, p.Y, p.Z + (targetOffset.Y - kStopDistance) * SharedRandom.Range(-1f, 1f)));
 
     // Without a body (logged when created) the mover places the object itself.
     private Vector3 BodyPosition => rigidBody != null ? rigidBody.Position : Transform.Position;

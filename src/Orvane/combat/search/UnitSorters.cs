@@ -89,7 +89,7 @@ public sealed class RandomSorter : Sorter<Unit>
         return Prefer(ka < kb, kb < ka, a, b);
     }
 
-    public override void Reset(Unit? source, Vector3 pos) => randomNum = GameRandom.Range(0, 65536);
+    public override void Reset(Unit? source, Vector3 pos) => randomNum = SharedRandom.Range(0, 65536);
 
     private int Key(Unit u) => unchecked((u.InstanceId + randomNum) * kRandMultiplier);
 }

@@ -19,7 +19,7 @@ public sealed class Dice
     public float Roll()
     {
         var total = baseValue;
-        for (var i = 0; i < numberOfDice; i++) total += GameRandom.Value * sidesPerDie;
+        for (var i = 0; i < numberOfDice; i++) total += SharedRandom.value * sidesPerDie;
         return total;
     }
 
