@@ -8,17 +8,12 @@ namespace Orvane.Combat.Abilities;
 /// </summary>
 public abstract class Ability : Behaviour
 {
-    private protected Unit? unit;
-
-    public Unit? Unit => unit;
+    protected Unit? unit;
 
     /// <summary>True when the ability no longer belongs to a living object.</summary>
     public bool Deleted() => unit == null;
 
-    protected override void OnEnable()
-    {
-        unit = ObjectUtils.GetComponentInParent<Unit>(this);
-    }
+    protected override void OnEnable() => unit = ObjectUtils.GetComponentInParent<Unit>(this);
 
     protected override void OnDisable() => unit = null;
 }

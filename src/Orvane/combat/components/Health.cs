@@ -42,17 +42,7 @@ public sealed class Health : Behaviour
     /// <summary>Raised on the killer's health with the victim.</summary>
     public event Action<Unit>? KillEvent;
 
-    public Unit? Unit => unit;
-
-    public float MaxLifeValue => maxLife;
-    public float MaxShieldValue => maxShield;
-
     public bool IsDead { get; set; }
-
-    public bool IsPerished => isPerished;
-
-    /// <summary>Seconds left of the perish countdown.</summary>
-    public float RemainingTime => remainingTime;
 
     /// <summary>
     /// Current life. Writing goes through the rules: lethal writes are void while invincible; the
