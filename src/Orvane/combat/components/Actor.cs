@@ -156,9 +156,8 @@ public class Actor : Behaviour
     {
         if (lockDirection || animationPlayer == null) return;
         var d = pos - Transform.Position;
-        var length = d.Length();
-        var angle = length < 1e-15f ? 0f : MathF.Acos(Math.Clamp(d.Z / length, -1f, 1f)) * 57.29578f;
-        var i = (int)MathF.Floor(angle / 180.1f * animationPlayers.Count);
+        // With one view the angle cannot change the choice.
+        var i = animationPlayers.Count > 1 ? ViewIndex(d) : 0;
         if (i < animationPlayers.Count && animationPlayers[i] != animationPlayer)
         {
             animationPlayer.GameObject.SetActive(false);
@@ -177,6 +176,14 @@ public class Actor : Behaviour
             flipped = true;
             animationPlayer.Transform.LocalEulerAngles = new Vector3(360f - tilt, 180f, 0f);
         }
+    }
+
+    /// <summary>The view for looking along <paramref name="d"/>: 0 up the map (+z), the last down.</summary>
+    private int ViewIndex(Vector3 d)
+    {
+        var length = d.Length();
+        var angle = length < 1e-15f ? 0f : MathF.Acos(Math.Clamp(d.Z / length, -1f, 1f)) * 57.29578f;
+        return (int)MathF.Floor(angle / 180.1f * animationPlayers.Count);
     }
 
     /// <summary>
