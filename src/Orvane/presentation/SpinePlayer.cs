@@ -14,18 +14,16 @@ public class SpinePlayer : AnimationPlayer
     public sealed class NamedEvent
     {
         public string name = "";
-
-        // Plain events until authored callback lists are available to the content.
-        public event Action<int>? intHandler;
-        public event Action<float>? floatHandler;
-        public event Action<string>? stringHandler;
+        public IntEvent intHandler = new();
+        public FloatEvent floatHandler = new();
+        public StringEvent stringHandler = new();
 
         /// <summary>Calls the handler of each value that is set (non-zero, non-empty), in that order.</summary>
         internal void Dispatch(AnimationEventKey e)
         {
-            if (e.intValue != 0) intHandler?.Invoke(e.intValue);
-            if (e.floatValue != 0f) floatHandler?.Invoke(e.floatValue);
-            if (!string.IsNullOrEmpty(e.stringValue)) stringHandler?.Invoke(e.stringValue);
+            if (e.intValue != 0) intHandler.Invoke(e.intValue);
+            if (e.floatValue != 0f) floatHandler.Invoke(e.floatValue);
+            if (!string.IsNullOrEmpty(e.stringValue)) stringHandler.Invoke(e.stringValue);
         }
     }
 

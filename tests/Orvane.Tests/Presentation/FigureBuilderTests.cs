@@ -60,7 +60,7 @@ public sealed class FigureBuilderTests
         var figure = Figure();
         var strikes = new List<float>();
         var named = new SpinePlayer.NamedEvent { name = FigureBuilder.kStrikeEvent };
-        named.intHandler += _ => strikes.Add(figure.GetComponent<SkeletonAnimation>()!.Current!.TrackTime);
+        named.intHandler.AddListener(_ => strikes.Add(figure.GetComponent<SkeletonAnimation>()!.Current!.TrackTime));
         figure.events.Add(named);
         world.Frame(0.05);
         figure.Play(FigureBuilder.kAttack);

@@ -111,9 +111,9 @@ public sealed class SpinePlayerTests
         foreach (var name in new[] { "hit", "cast", "all" })
         {
             var named = new SpinePlayer.NamedEvent { name = name };
-            named.intHandler += v => calls.Add($"{name} int {v}");
-            named.floatHandler += v => calls.Add($"{name} float {v}");
-            named.stringHandler += v => calls.Add($"{name} string {v}");
+            named.intHandler.AddListener(v => calls.Add($"{name} int {v}"));
+            named.floatHandler.AddListener(v => calls.Add($"{name} float {v}"));
+            named.stringHandler.AddListener(v => calls.Add($"{name} string {v}"));
             player.events.Add(named);
         }
         player.Play("rise");
