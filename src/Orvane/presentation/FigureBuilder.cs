@@ -61,13 +61,40 @@ public static class FigureBuilder
             var drawn = GameObject.CreateTemplate(part.Drawn);
             drawn.Transform.SetParent(pivot.Transform, false);
             drawn.Transform.LocalPosition = new Vector3(part.Offset, 0f);
+            Draw(drawn, part, style);
         }
         var animation = root.AddComponent<SkeletonAnimation>();
         animation.skeletonData = skeleton;
         animation.startingAnimation = kIdle;
         animation.startingLoop = true;
         root.AddComponent<SpinePlayer>();
+        root.AddComponent<FigureTint>();
         return root;
+    }
+
+    // Parts are thin slabs in the figure's plane; the shadow lies flat on the ground.
+    private const float kDepth = 0.08f;
+
+    private static void Draw(GameObject drawn, Part part, FigureStyle style)
+    {
+        var shape = drawn.AddComponent<ShapeRenderer>();
+        shape.SortingOrder = part.Order;
+        if (part.Role == Role.Shadow)
+        {
+            shape.Shape = ShapeKind.Disc;
+            shape.Size = new Vector3(part.Size.X, 1f, part.Size.Y * 2f);
+            shape.Color = Color.Black.WithAlpha(0.3f);
+            return;
+        }
+        shape.Shape = part.Shape == Shape.Circle ? ShapeKind.Sphere : ShapeKind.Box;
+        shape.Size = new Vector3(part.Size, part.Shape == Shape.Circle ? part.Size.X : kDepth);
+        shape.Color = part.Role switch
+        {
+            Role.Main => style.main,
+            Role.Trim => style.trim,
+            Role.Skin => style.skin,
+            _ => style.weapon,
+        };
     }
 
     /// <summary>The figure's animations (one asset can serve every figure built here).</summary>
