@@ -9,10 +9,11 @@ namespace Orvane.Engine.UI;
 /// <item>Hit test at its position: the front hit is what the pointer is over.</item>
 /// <item>Press: pointer down goes to the handler above the hit object; the object that took it (or else
 /// the click handler above the hit) is the pressed object, the drag handler above the hit the drag
-/// object. A touch enters its object at the press. Pressing where nothing selectable is deselects.</item>
+/// object. The pointer enters its object before the press. Pressing where nothing selectable is deselects.</item>
 /// <item>Release, in this order: pointer up to the pressed object; click to it when the click handler
 /// above the object now under the pointer is that same object and no drag began; end drag to the drag
-/// object when dragging. A touch then leaves what it was over; a cancelled touch never clicks.</item>
+/// object when dragging. Then the pointer leaves what it is no longer over (a touch leaves
+/// everything); a cancelled touch never clicks.</item>
 /// <item>Move: pointer exit and enter for the objects left and entered (the hit object and its
 /// ancestors, up to the one they share).</item>
 /// <item>Drag, while pressed and moving with a drag object: once the pointer is the drag threshold or
@@ -59,7 +60,8 @@ internal sealed class PointerInput
         mouseKnown = true;
         var over = HitTest(system, p);
 
-        if (input.GetMouseButtonDown(0)) Press(system, p, over, enterFirst: false);
+        // A press enters its object first; a release lets go before the pointer leaves.
+        if (input.GetMouseButtonDown(0)) Press(system, p, over);
         if (input.GetMouseButtonUp(0) && p.IsPressed) Release(p, over, mayClick: true);
         EnterAndExit(p, over);
         if (input.GetMouseButton(0)) Drag(system, p);
@@ -78,7 +80,7 @@ internal sealed class PointerInput
             var over = HitTest(system, p);
 
             if (touch.Phase == TouchPhase.Began && p.IsPressed) Release(p, null, mayClick: false);
-            if (touch.Phase == TouchPhase.Began || !p.IsPressed) Press(system, p, over, enterFirst: true);
+            if (touch.Phase == TouchPhase.Began || !p.IsPressed) Press(system, p, over);
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 Release(p, over, mayClick: touch.Phase == TouchPhase.Ended);
@@ -117,7 +119,7 @@ internal sealed class PointerInput
         return p.PointerCurrentRaycast.GameObject;
     }
 
-    private void Press(EventSystem system, PointerEventData p, GameObject? over, bool enterFirst)
+    private void Press(EventSystem system, PointerEventData p, GameObject? over)
     {
         p.IsPressed = true;
         p.EligibleForClick = true;
@@ -127,7 +129,7 @@ internal sealed class PointerInput
         p.PointerPressRaycast = p.PointerCurrentRaycast;
 
         if (EventDispatch.FindHandler<ISelectHandler>(over) != system.CurrentSelectedGameObject) system.SetSelectedGameObject(null);
-        if (enterFirst) EnterAndExit(p, over);
+        EnterAndExit(p, over);
 
         var pressed = EventDispatch.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(over, p, static (h, e) => h.OnPointerDown(e));
         if (pressed == null) pressed = EventDispatch.FindHandler<IPointerClickHandler>(over);
