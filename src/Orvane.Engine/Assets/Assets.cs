@@ -10,12 +10,18 @@ public sealed class Assets : WorldSystem
     private readonly Dictionary<string, List<EngineObject>> registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject?> loadedTemplates = new(StringComparer.Ordinal);
     private readonly List<string> templateFolders = new();
+    private readonly List<IAssetSource> sources = new();
 
     /// <summary>The assets of the current world.</summary>
     public static Assets Current => World.Current.GetSystem<Assets>();
 
     /// <summary>Adds a folder of template files; later folders are asked first.</summary>
     public void AddTemplateFolder(string folder) => templateFolders.Insert(0, folder);
+
+    /// <summary>Adds a place assets and templates are found after the registered ones; later sources are asked first.</summary>
+    public void AddSource(IAssetSource source) => sources.Insert(0, source);
+
+    public void RemoveSource(IAssetSource source) => sources.Remove(source);
 
     /// <summary>
     /// Makes an asset findable under <paramref name="name"/> (its own name by default). Of several
@@ -34,17 +40,22 @@ public sealed class Assets : WorldSystem
 
     public T? Find<T>(string name) where T : EngineObject => (T?)Find(name, typeof(T));
 
-    /// <summary>The live asset of that name and type (or a subtype), or null.</summary>
+    /// <summary>The live asset of that name and type (or a subtype): a registered one, else one from the sources; or null.</summary>
     public EngineObject? Find(string name, Type type)
     {
-        if (!registered.TryGetValue(name, out var list)) return null;
-        for (var i = list.Count - 1; i >= 0; i--)
-            if (list[i] != null && type.IsInstanceOfType(list[i])) return list[i];
+        if (registered.TryGetValue(name, out var list))
+            for (var i = list.Count - 1; i >= 0; i--)
+                if (list[i] != null && type.IsInstanceOfType(list[i])) return list[i];
+        foreach (var source in sources)
+        {
+            var found = source.FindAsset(name, type);
+            if (found != null) return found;
+        }
         return null;
     }
 
     /// <summary>
-    /// The template of that name: a registered one, else the one from the template folders, loaded and
+    /// The template of that name: a registered one or one from the sources, else the one from the template folders, loaded and
     /// kept on first use. Null when no folder has it or its file cannot be read (which is logged).
     /// </summary>
     public GameObject? FindTemplate(string name)

@@ -63,6 +63,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    /// <remarks>Systems are walked by index: a hook (a completion handler) may create the world's next system.</remarks>
     public void Frame(double realDelta)
     {
         Clock.BeginFrame(realDelta);
@@ -74,28 +75,28 @@ public sealed partial class World
             {
                 RunPendingStarts();
                 fixedTicks.Run(fixedTick);
-                foreach (var s in systems) s.AfterFixedStep();
+                for (var i = 0; i < systems.Count; i++) systems[i].AfterFixedStep();
             }
             finally { Clock.EndFixedStep(); }
         }
 
-        foreach (var s in systems) s.BeforeUpdate();
+        for (var i = 0; i < systems.Count; i++) systems[i].BeforeUpdate();
         RunPendingStarts();
         updateTicks.Run(updateTick);
 
         Routines.ResumeAll();
         RunSceneOperations();
 
-        foreach (var s in systems) s.BeforeLateUpdate();
+        for (var i = 0; i < systems.Count; i++) systems[i].BeforeLateUpdate();
         RunPendingStarts();
         lateTicks.Run(lateTick);
 
-        foreach (var s in systems) s.BeforeRender();
+        for (var i = 0; i < systems.Count; i++) systems[i].BeforeRender();
         try { Render?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
 
         RunEndOfFrameDestruction();
-        foreach (var s in systems) s.EndOfFrame();
+        for (var i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
         RaiseSceneUnloaded();
         Input.EndFrame();
     }

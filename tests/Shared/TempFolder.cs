@@ -1,4 +1,4 @@
-namespace Orvane.Tests;
+namespace Orvane.Testing;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted with its contents on dispose.</summary>
 public sealed class TempFolder : IDisposable

@@ -1,0 +1,29 @@
+namespace Orvane.ContentBuild;
+
+/// <summary>
+/// The content that ships with the desktop build: Resources/AssetBundles/&lt;platform&gt;/ beside the
+/// executable, holding the manifest bundle, CHECKSUM, "luaroot" and every bundle except the optional
+/// ones (those are fetched from the content host when a scene first needs them). The game takes its
+/// built-in content version from its code (the built-in major version, minor 0), so no version file
+/// ships with it.
+/// </summary>
+public static class BuiltInResources
+{
+    public const string BundlesFolder = "AssetBundles";
+
+    /// <summary>Replaces the platform folder under <paramref name="resourcesDir"/> with the content.</summary>
+    public static string Write(BuiltContent content, string resourcesDir, IReadOnlySet<string> optional)
+    {
+        foreach (var name in optional)
+            if (content.Find(name) == null) throw new ContentBuildException($"there is no bundle '{name}' to leave optional");
+        if (optional.Contains(ContentLayout.ScriptBundle))
+            throw new ContentBuildException($"the script bundle '{ContentLayout.ScriptBundle}' always ships with the application");
+        var target = Path.Combine(resourcesDir, BundlesFolder, content.Platform);
+        var staging = target + ".new";
+        if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+        content.WriteTo(staging, optional);
+        if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
+        Directory.Move(staging, target);
+        return target;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.RegularExpressions;
+using Orvane.Engine;
+
+namespace Orvane.ContentBuild;
+
+/// <summary>One asset to pack, read from a content file.</summary>
+internal sealed record PlannedAsset(string Name, string Kind, string File);
+
+/// <summary>One bundle to build from content files.</summary>
+internal sealed class PlannedBundle(string name)
+{
+    public string Name { get; } = name;
+    public List<PlannedAsset> Assets { get; } = new();
+}
+
+/// <summary>
+/// How the folders of content/ become bundles:
+/// <list type="bullet">
+/// <item>scenes/S.json → bundle "s_scene" (the scene name in lower case) holding the scene asset "S";</item>
+/// <item>LuaRoot/p.lua → the sealed script bundle "luaroot", text asset "Assets/LuaRoot/p.lua.txt";</item>
+/// <item>templates/t.json → bundle "templates", template asset "t" (the name scenes refer to it by);</item>
+/// <item>any other folder F → bundle "f" (lower case); each file is an asset named by its path inside F:
+///   .png a texture, .wav and .ogg a sound, anything else a text asset.</item>
+/// </list>
+/// Files directly in content/ (the project settings) and names starting with "." are not packed.
+/// Asset names are unique across all bundles, since scenes find assets by name alone.
+/// </summary>
+public static partial class ContentLayout
+{
+    public const string ScenesFolder = "scenes";
+    public const string ScriptsFolder = "LuaRoot";
+    public const string TemplatesFolder = "templates";
+    public const string SceneBundleSuffix = "_scene";
+    public const string ScriptBundle = "luaroot";
+    public const string ScriptPrefix = "Assets/LuaRoot/";
+    public const string ScriptExtension = ".lua.txt";
+
+    /// <summary>File names beside the bundles on the device and on the server (compared ignoring case, for case-insensitive disks).</summary>
+    private static readonly string[] reservedNames = ["checksum", "version", "version_set2", "tmp", "osx", "windows", "linux", "ios", "android"];
+
+    [GeneratedRegex("^[a-z0-9][a-z0-9_.-]*$")]
+    private static partial Regex BundleNamePattern();
+
+    /// <summary>The bundle of scene <paramref name="scene"/>.</summary>
+    public static string SceneBundle(string scene) => scene.ToLowerInvariant() + SceneBundleSuffix;
+
+    internal static List<PlannedBundle> Plan(string contentDir, List<string> problems)
+    {
+        var bundles = new List<PlannedBundle> { Scripts(contentDir, problems) };
+        if (Directory.Exists(contentDir))
+            foreach (var folder in Visible(Directory.GetDirectories(contentDir)))
+            {
+                var top = Path.GetFileName(folder);
+                if (top == ScriptsFolder) continue;
+                if (top == ScenesFolder) bundles.AddRange(Scenes(folder, problems));
+                else bundles.Add(Shared(folder, top, problems));
+            }
+        CheckNames(bundles, problems);
+        return bundles;
+    }
+
+    private static PlannedBundle Scripts(string contentDir, List<string> problems)
+    {
+        var bundle = new PlannedBundle(ScriptBundle);
+        var folder = Path.Combine(contentDir, ScriptsFolder);
+        foreach (var (file, relative) in Files(folder))
+        {
+            if (relative.EndsWith(ScriptExtension, StringComparison.Ordinal))
+                bundle.Assets.Add(new PlannedAsset(ScriptPrefix + relative, AssetKind.Text, file));
+            else if (relative.EndsWith(".lua", StringComparison.Ordinal))
+                bundle.Assets.Add(new PlannedAsset(ScriptPrefix + relative + ".txt", AssetKind.Text, file));
+            else
+                problems.Add($"{file}: only Lua scripts (.lua) belong under {ScriptsFolder}");
+        }
+        return bundle;
+    }
+
+    private static IEnumerable<PlannedBundle> Scenes(string folder, List<string> problems)
+    {
+        foreach (var (file, relative) in Files(folder))
+        {
+            if (relative.Contains('/') || !relative.EndsWith(".json", StringComparison.Ordinal))
+            {
+                problems.Add($"{file}: a scene is a .json file directly in {ScenesFolder}/");
+                continue;
+            }
+            var scene = relative[..^".json".Length];
+            var bundle = new PlannedBundle(SceneBundle(scene));
+            bundle.Assets.Add(new PlannedAsset(scene, AssetKind.Scene, file));
+            yield return bundle;
+        }
+    }
+
+    private static PlannedBundle Shared(string folder, string top, List<string> problems)
+    {
+        var bundle = new PlannedBundle(top.ToLowerInvariant());
+        foreach (var (file, relative) in Files(folder))
+        {
+            if (top == TemplatesFolder)
+            {
+                if (relative.EndsWith(".json", StringComparison.Ordinal))
+                    bundle.Assets.Add(new PlannedAsset(relative[..^".json".Length], AssetKind.Template, file));
+                else
+                    problems.Add($"{file}: only template files (.json) belong under {TemplatesFolder}/");
+                continue;
+            }
+            bundle.Assets.Add(new PlannedAsset(relative, KindOf(relative), file));
+        }
+        return bundle;
+    }
+
+    private static string KindOf(string file) => Path.GetExtension(file).ToLowerInvariant() switch
+    {
+        ".png" => AssetKind.Texture,
+        ".wav" or ".ogg" => AssetKind.Sound,
+        _ => AssetKind.Text,
+    };
+
+    /// <summary>Every visible file below the folder with its "/"-separated path inside it, in ordinal order.</summary>
+    private static IEnumerable<(string File, string Relative)> Files(string folder)
+    {
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(f => (File: f, Relative: Path.GetRelativePath(folder, f).Replace(Path.DirectorySeparatorChar, '/')))
+            .Where(f => !f.Relative.Split('/').Any(s => s.StartsWith('.')))
+            .OrderBy(f => f.Relative, StringComparer.Ordinal);
+    }
+
+    private static IEnumerable<string> Visible(IEnumerable<string> paths) =>
+        paths.Where(p => !Path.GetFileName(p).StartsWith('.')).Order(StringComparer.Ordinal);
+
+    private static void CheckNames(List<PlannedBundle> bundles, List<string> problems)
+    {
+        var bundleNames = new HashSet<string>(StringComparer.Ordinal);
+        var assetNames = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var bundle in bundles)
+        {
+            if (!BundleNamePattern().IsMatch(bundle.Name) || reservedNames.Contains(bundle.Name))
+                problems.Add($"'{bundle.Name}' cannot be a bundle name (lower-case letters, digits, '_', '.', '-'; not {string.Join(", ", reservedNames)})");
+            if (!bundleNames.Add(bundle.Name))
+                problems.Add($"two content folders or scenes make the bundle '{bundle.Name}'");
+            foreach (var asset in bundle.Assets)
+            {
+                if (!assetNames.TryAdd(asset.Name, bundle.Name))
+                    problems.Add($"the asset name '{asset.Name}' is in both '{assetNames[asset.Name]}' and '{bundle.Name}'");
+            }
+        }
+    }
+}

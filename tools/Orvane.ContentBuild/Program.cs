@@ -1,0 +1,1 @@
+return Orvane.ContentBuild.Cli.Run(args, Console.Out, Console.Error);
