@@ -39,7 +39,7 @@ public sealed class UiDemoTests : IDisposable
 
         Assert.Equal("Continue pressed 1 times", message.Content);
         Assert.True(fill.FillAmount > before, $"the fill stayed at {fill.FillAmount}");
-        Assert.Empty(log.Entries.Where(e => e.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     private static Vector2 Centre(RectTransform rect)
