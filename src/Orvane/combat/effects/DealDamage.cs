@@ -16,7 +16,7 @@ public class DealDamage : UnitEffect
     // nested hit from an event handler may reuse it.
     private readonly Damage actual = new();
 
-    public override void Create(Unit? source, Unit target)
+    protected override void Create(Unit? source, Unit target)
     {
         var health = target.Health;
         if (health == null) return;
