@@ -10,6 +10,9 @@ public abstract class Ability : Behaviour
 {
     protected Unit? unit;
 
+    /// <summary>The owning unit while enabled, else none.</summary>
+    public Unit? Unit => unit;
+
     /// <summary>True when the ability no longer belongs to a living object.</summary>
     public bool Deleted() => unit == null;
 

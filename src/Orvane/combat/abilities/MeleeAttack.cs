@@ -3,7 +3,7 @@ using Orvane.Combat.Effects;
 namespace Orvane.Combat.Abilities;
 
 /// <summary>An attack on the melee opponent, cast only while the pair stands in place.</summary>
-public sealed class MeleeAttack : AutoSpell
+public class MeleeAttack : AutoSpell
 {
     /// <summary>Applied from the caster to the opponent.</summary>
     public UnitEffect? effect;
@@ -18,11 +18,9 @@ public sealed class MeleeAttack : AutoSpell
     public override void PreCast()
     {
         base.PreCast();
-        var actor = unit!.Actor;
-        var melee = unit.Melee;
-        if (actor == null || melee == null) return;
-        var target = melee.Target;
-        if (target != null) actor.LookAt(target.Transform.Position);
+        var melee = unit!.Melee;
+        var target = melee == null ? null : melee.Target;
+        if (target != null) LookAt(target.Transform.Position);
     }
 
     public override void Cast()

@@ -3,7 +3,11 @@ using Orvane.Engine;
 
 namespace Orvane.Combat.Utils;
 
-/// <summary>Reads the text values of expression atoms: member names (exact) or their numbers.</summary>
+/// <summary>
+/// Reads the text values of expression atoms and keys: member names (exact, case-sensitive) or
+/// their numbers, and invariant decimal numbers. A value that reads as nothing is an authoring
+/// error, reported with the expression and the entry it sits in.
+/// </summary>
 internal static class ExpressionValues
 {
     public static bool TryParseMember<TEnum>(string value, out TEnum member) where TEnum : struct, Enum
@@ -14,7 +18,7 @@ internal static class ExpressionValues
                 member = Enum.Parse<TEnum>(name);
                 return true;
             }
-        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
             && Enum.IsDefined(typeof(TEnum), number))
         {
             member = (TEnum)Enum.ToObject(typeof(TEnum), number);
@@ -24,9 +28,14 @@ internal static class ExpressionValues
         return false;
     }
 
+    /// <summary>A plain decimal number with a point as separator: no exponent, no infinity, no NaN.</summary>
     public static bool TryParseNumber(string value, out float number) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+        float.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out number)
+        && float.IsFinite(number);
 
-    public static void LogInvalid(string what, string value, EngineObject context) =>
-        Log.Error($"invalid {what} in expression: \"{value}\"", context);
+    /// <summary>Logs why <paramref name="value"/> at <paramref name="position"/> of <paramref name="expression"/> builds nothing.</summary>
+    public static void LogInvalid(Component expression, string position, string type, string value, string expected) =>
+        Log.Error($"{expression.GetType().Name} '{expression.Transform.GetHierarchyPath()}' {position}: {type} value \"{value}\" is not {expected}; the expression builds nothing", expression);
+
+    public static string MemberList<TEnum>() where TEnum : struct, Enum => "one of " + string.Join(", ", Enum.GetNames<TEnum>()) + " or its number";
 }

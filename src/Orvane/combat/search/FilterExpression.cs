@@ -36,58 +36,76 @@ public sealed class FilterExpression : Component
 {
     public List<OrExpression> orExpressions = new();
 
-    /// <summary>The filter tree, or null when no clause yields an atom or a value is invalid (logged).</summary>
+    /// <summary>
+    /// The filter tree: clauses joined by AND in list order, the atoms of each by OR; an empty
+    /// clause is skipped. Null when no clause yields an atom, or when a value is invalid (logged
+    /// with the expression and the atom's place).
+    /// </summary>
     public Filter<Unit>? Build()
     {
         Filter<Unit>? result = null;
-        foreach (var clause in orExpressions)
+        for (var c = 0; c < orExpressions.Count; c++)
         {
-            Filter<Unit>? clauseFilter = null;
-            foreach (var atom in clause.atomExpressions)
+            var atoms = orExpressions[c].atomExpressions;
+            Filter<Unit>? clause = null;
+            for (var a = 0; a < atoms.Count; a++)
             {
-                if (!TryBuildAtom(atom, out var atomFilter)) return null;
+                var atom = atoms[a];
+                if (!TryBuildAtom(atom, c, a, out var atomFilter)) return null;
                 if (atomFilter is null) continue;
                 if (atom.inverse) atomFilter = new Filter<Unit>.Not(atomFilter);
-                clauseFilter = clauseFilter is null ? atomFilter : new Filter<Unit>.Or(clauseFilter, atomFilter);
+                clause = clause is null ? atomFilter : new Filter<Unit>.Or(clause, atomFilter);
             }
-            if (clauseFilter is null) continue;
-            result = result is null ? clauseFilter : new Filter<Unit>.And(result, clauseFilter);
+            if (clause is null) continue;
+            result = result is null ? clause : new Filter<Unit>.And(result, clause);
         }
         return result;
     }
 
     /// <summary>False for an invalid value; a null filter for an atom that is skipped.</summary>
-    private bool TryBuildAtom(AtomExpression atom, out Filter<Unit>? filter)
+    private bool TryBuildAtom(AtomExpression atom, int clause, int index, out Filter<Unit>? filter)
     {
         filter = null;
+        var value = atom.value;
         switch (atom.type)
         {
             case AtomType.TAG:
-                filter = new TagFilter(atom.value);
+                filter = new TagFilter(value);
                 return true;
             case AtomType.NAME:
-                filter = new NameFilter(atom.value);
+                filter = new NameFilter(value);
                 return true;
-            case AtomType.TEAM when ExpressionValues.TryParseMember<Team>(atom.value, out var team):
+            case AtomType.TEAM when ExpressionValues.TryParseMember<Team>(value, out var team):
                 filter = new TeamFilter(team);
                 return true;
-            case AtomType.PLANE when ExpressionValues.TryParseMember<PlaneType>(atom.value, out var plane):
+            case AtomType.PLANE when ExpressionValues.TryParseMember<PlaneType>(value, out var plane):
                 filter = new PlaneFilter(plane);
                 return true;
-            case AtomType.STATE when ExpressionValues.TryParseMember<StateType>(atom.value, out var state):
+            case AtomType.STATE when ExpressionValues.TryParseMember<StateType>(value, out var state):
                 filter = new StateFilter(state);
                 return true;
-            case AtomType.HEALTH when ExpressionValues.TryParseNumber(atom.value, out var ratio):
+            case AtomType.HEALTH when ExpressionValues.TryParseNumber(value, out var ratio):
                 filter = new HealthFilter(ratio);
                 return true;
-            case AtomType.TEAM or AtomType.PLANE or AtomType.STATE or AtomType.HEALTH:
-                ExpressionValues.LogInvalid(atom.type.ToString(), atom.value, this);
-                return false;
+            case AtomType.TEAM:
+                return Invalid(clause, index, atom, ExpressionValues.MemberList<Team>());
+            case AtomType.PLANE:
+                return Invalid(clause, index, atom, ExpressionValues.MemberList<PlaneType>());
+            case AtomType.STATE:
+                return Invalid(clause, index, atom, ExpressionValues.MemberList<StateType>());
+            case AtomType.HEALTH:
+                return Invalid(clause, index, atom, "a decimal number");
             case AtomType.BUFF:
                 Log.Error("BUFF atoms need buffs, which units do not carry yet; the atom is skipped", this);
                 return true;
             default:
                 return true;
         }
+    }
+
+    private bool Invalid(int clause, int index, AtomExpression atom, string expected)
+    {
+        ExpressionValues.LogInvalid(this, $"at orExpressions[{clause}].atomExpressions[{index}]", atom.type.ToString(), atom.value, expected);
+        return false;
     }
 }

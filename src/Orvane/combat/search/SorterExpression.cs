@@ -34,13 +34,17 @@ public sealed class SorterExpression : Component
 
     public List<Expression> expressions = new();
 
-    /// <summary>The head of the chain, or null when no entry yields a sorter or a value is invalid (logged).</summary>
+    /// <summary>
+    /// The head of the chain, each key linked to the next in list order. Null when no entry yields a
+    /// sorter, or when a value is invalid (logged with the expression and the entry's place).
+    /// </summary>
     public Sorter<Unit>? Build()
     {
         Sorter<Unit>? head = null, tail = null;
-        foreach (var e in expressions)
+        for (var i = 0; i < expressions.Count; i++)
         {
-            if (!TryBuildKey(e, out var sorter)) return null;
+            var e = expressions[i];
+            if (!TryBuildKey(e, i, out var sorter)) return null;
             if (sorter is null) continue;
             sorter.inverse = e.inverse;
             if (tail is null) head = sorter;
@@ -50,8 +54,10 @@ public sealed class SorterExpression : Component
         return head;
     }
 
-    private bool TryBuildKey(Expression e, out Sorter<Unit>? sorter)
+    /// <summary>False for an invalid value; a null sorter for an entry that is skipped.</summary>
+    private bool TryBuildKey(Expression e, int index, out Sorter<Unit>? sorter)
     {
+        var value = e.value;
         sorter = e.type switch
         {
             SortType.DISTANCE => new DistanceSorter(),
@@ -62,22 +68,31 @@ public sealed class SorterExpression : Component
             SortType.MAGICAL_ARMOR => new MagicalArmorSorter(),
             SortType.RANDOM => new RandomSorter(),
             SortType.PROXIMITY => new ProximitySorter(),
-            SortType.PLANE when ExpressionValues.TryParseMember<PlaneType>(e.value, out var plane) => new PlaneSorter(plane),
-            SortType.STATE when ExpressionValues.TryParseMember<StateType>(e.value, out var state) => new StateSorter(state),
-            SortType.TEAM when ExpressionValues.TryParseMember<Team>(e.value, out var team) => new TeamSorter(team),
+            SortType.PLANE when ExpressionValues.TryParseMember<PlaneType>(value, out var plane) => new PlaneSorter(plane),
+            SortType.STATE when ExpressionValues.TryParseMember<StateType>(value, out var state) => new StateSorter(state),
+            SortType.TEAM when ExpressionValues.TryParseMember<Team>(value, out var team) => new TeamSorter(team),
             _ => null,
         };
         if (sorter is not null) return true;
         switch (e.type)
         {
-            case SortType.PLANE or SortType.STATE or SortType.TEAM:
-                ExpressionValues.LogInvalid(e.type.ToString(), e.value, this);
-                return false;
+            case SortType.PLANE:
+                return Invalid(index, e, ExpressionValues.MemberList<PlaneType>());
+            case SortType.STATE:
+                return Invalid(index, e, ExpressionValues.MemberList<StateType>());
+            case SortType.TEAM:
+                return Invalid(index, e, ExpressionValues.MemberList<Team>());
             case SortType.BUFF:
                 Log.Error("BUFF keys need buffs, which units do not carry yet; the key is skipped", this);
                 return true;
             default:
                 return true;
         }
+    }
+
+    private bool Invalid(int index, Expression e, string expected)
+    {
+        ExpressionValues.LogInvalid(this, $"at expressions[{index}]", e.type.ToString(), e.value, expected);
+        return false;
     }
 }
