@@ -3,29 +3,12 @@ using Orvane.Combat;
 using Orvane.Combat.Components;
 using Orvane.Combat.Utils;
 using Orvane.Engine;
+using static Orvane.Tests.Combat.Expressions;
 
 namespace Orvane.Tests.Combat;
 
 public class SearchTests : CombatTest
 {
-    private static FilterExpression Filter(params (AtomType Type, string Value, bool Inverse)[][] clauses)
-    {
-        var filter = GameObject.CreateTemplate("filter").AddComponent<FilterExpression>();
-        foreach (var clause in clauses)
-            filter.orExpressions.Add(new OrExpression
-            {
-                atomExpressions = clause.Select(a => new AtomExpression { type = a.Type, value = a.Value, inverse = a.Inverse }).ToList(),
-            });
-        return filter;
-    }
-
-    private static Sorter<Unit>? Sorter(params (SortType Type, string Value, bool Inverse)[] keys)
-    {
-        var sorter = GameObject.CreateTemplate("sorter").AddComponent<SorterExpression>();
-        foreach (var (type, value, inverse) in keys) sorter.expressions.Add(new SorterExpression.Expression { type = type, value = value, inverse = inverse });
-        return sorter.Build();
-    }
-
     private static Unit Body(Team team, float x, float life = 100f, PlaneType plane = PlaneType.GROUND, string name = "u")
     {
         var template = UnitTemplate(team, life, mover: true, name: name);
