@@ -1,4 +1,6 @@
+using Orvane.Combat.Buffs;
 using Orvane.Combat.Components;
+using Orvane.Combat.Effects;
 using Orvane.Combat.States;
 using Orvane.Engine;
 
@@ -14,7 +16,18 @@ namespace Orvane.Combat;
 /// </summary>
 public abstract class Unit : Behaviour
 {
+    /// <summary>An authored entry of the unit's named-effect table.</summary>
+    public sealed class NamedEffect
+    {
+        public string name = "";
+        public Effect? effect;
+    }
+
     public Team team;
+    /// <summary>Buff templates that are never applied to this unit (compared by identity).</summary>
+    public List<Buff> immunities = new();
+    /// <summary>Entered into <see cref="Effects"/> when the unit is created.</summary>
+    public List<NamedEffect> namedEffects = new();
 
     public FloatAttribute maxLife = new();
     public FloatAttribute lifeRegen = new();
@@ -32,6 +45,8 @@ public abstract class Unit : Behaviour
     public FloatAttribute specialDamage = new();
 
     private protected UnitState? state;
+    private readonly Dictionary<int, Buff> buffs = new();
+    private readonly Dictionary<string, Effect> effects = new(StringComparer.Ordinal);
     private Actor? actor;
     private Caster? caster;
     private Health? health;
@@ -49,6 +64,15 @@ public abstract class Unit : Behaviour
     public StateType State => state?.Type ?? StateType.NULL;
 
     public UnitState? CurrentState => state;
+
+    /// <summary>The active buffs by buff type.</summary>
+    public IReadOnlyDictionary<int, Buff> Buffs => buffs;
+
+    /// <summary>The buff table, written only by the buffs themselves as they are enabled and disabled.</summary>
+    internal Dictionary<int, Buff> BuffTable => buffs;
+
+    /// <summary>The unit's named effects, looked up by the named effect combinators.</summary>
+    public Dictionary<string, Effect> Effects => effects;
 
     public Actor? Actor { get { if (actor == null) actor = GetComponent<Actor>(); return actor; } }
     public Caster? Caster { get { if (caster == null) caster = GetComponent<Caster>(); return caster; } }
@@ -99,6 +123,12 @@ public abstract class Unit : Behaviour
 
     protected override void Awake()
     {
+        foreach (var entry in namedEffects)
+        {
+            if (entry.effect == null) continue;
+            if (!effects.TryAdd(entry.name, entry.effect))
+                Log.Error($"named effect '{entry.name}' is listed twice; the later entry is ignored", this);
+        }
         Team = team;
         BuildStates();
     }
