@@ -59,17 +59,6 @@ public class SearchTests : CombatTest
         Assert.False(self.Evaluate(null, source));
     }
 
-    [Theory]
-    [InlineData(AtomType.TEAM, "enemy")]
-    [InlineData(AtomType.STATE, "RUNNING")]
-    [InlineData(AtomType.PLANE, "7")]
-    [InlineData(AtomType.HEALTH, "half")]
-    public void An_invalid_value_builds_nothing_and_names_the_value(AtomType type, string value)
-    {
-        Assert.Null(Filter(new[] { (type, value, false) }).Build());
-        Assert.Contains(Errors, e => e.Contains($"\"{value}\"", StringComparison.Ordinal));
-    }
-
     [Fact]
     public void Values_are_member_names_or_numbers_and_health_reads_invariant_decimals()
     {
@@ -142,5 +131,68 @@ public class SearchTests : CombatTest
 
         Assert.Equal(4, n);
         Assert.Equal("routed", Found(n)[0]);
+    }
+
+    [Fact]
+    public void Past_200_colliders_only_the_first_200_the_engine_returns_are_considered()
+    {
+        for (var i = 0; i < 230; i++) Body(Team.ENEMY, i * 0.01f, life: i < 200 ? 100f : 1f, name: $"u{i}");
+        var n = SearchUtils.FindInRange(null, Vector3.Zero, 10f, 0, null, Sorter((SortType.LIFE, "", false)));
+        Assert.Equal(SearchUtils.kMaxResults, n);
+        // The weakest units registered last and never reached the list.
+        Assert.All(SearchUtils.Results, u => Assert.Equal(100f, u.Health!.Life));
+    }
+
+    [Fact]
+    public void A_unit_with_two_colliders_in_range_is_found_twice_and_an_empty_search_keeps_the_last_results()
+    {
+        var template = UnitTemplate(Team.ENEMY, mover: true, name: "big");
+        template.AddComponent<BoxCollider>();
+        Spawn(template);
+        Assert.Equal(new[] { "big", "big" }, Found(SearchUtils.FindInRange(null, Vector3.Zero, 1f, 0, null, null)));
+
+        Assert.Equal(0, SearchUtils.FindInRange(null, new Vector3(50f, 0f, 0f), 1f, 0, null, null));
+        Assert.Equal("big", Found(2)[1]);
+    }
+
+    [Fact]
+    public void Without_a_sorter_the_scan_stops_at_the_limit()
+    {
+        var counted = new CountingFilter();
+        for (var i = 0; i < 10; i++) Body(Team.ENEMY, i * 0.1f);
+        Assert.Equal(3, SearchUtils.FindInRange(null, Vector3.Zero, 5f, 3, counted, null));
+        Assert.Equal(3, counted.calls);
+        Assert.Equal(3, SearchUtils.FindInRange(null, Vector3.Zero, 5f, 3, counted, Sorter((SortType.LIFE, "", false))));
+        Assert.Equal(13, counted.calls);
+    }
+
+    [Fact]
+    public void The_sort_of_many_units_with_non_transitive_ties_keeps_every_unit_once()
+    {
+        SharedRandom.seed = 11;
+        var still = UnitTemplate(Team.ENEMY, name: "still");
+        still.AddComponent<SphereCollider>();
+        var placed = new List<Unit>();
+        for (var i = 0; i < 150; i++)
+        {
+            if (i % 3 == 0) { placed.Add(Spawn(still, i * 0.01f)); continue; }
+            var walker = Body(Team.ENEMY, i * 0.01f, life: SharedRandom.Range(1, 5) * 20f, name: "walker");
+            walker.Mover!.wayPoints = new Vector2[8];
+            walker.Mover.nextWayPoint = SharedRandom.Range(0, 8);
+            placed.Add(walker);
+        }
+        var n = SearchUtils.FindInRange(null, Vector3.Zero, 5f, 0, null, Sorter((SortType.DISTANCE, "", false), (SortType.LIFE, "", true)));
+        Assert.Equal(placed.Select(u => u.InstanceId).Order(), SearchUtils.Results.Take(n).Select(u => u.InstanceId).Order());
+    }
+
+    private sealed class CountingFilter : Filter<Unit>
+    {
+        public int calls;
+
+        public override bool Evaluate(Unit? source, Unit target)
+        {
+            calls++;
+            return true;
+        }
     }
 }

@@ -28,14 +28,22 @@ internal static class ExpressionValues
         return false;
     }
 
-    /// <summary>A plain decimal number with a point as separator: no exponent, no infinity, no NaN.</summary>
+    /// <summary>A finite decimal number with a point as separator (never a comma, which other cultures read as a decimal point).</summary>
     public static bool TryParseNumber(string value, out float number) =>
-        float.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out number)
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out number)
         && float.IsFinite(number);
 
     /// <summary>Logs why <paramref name="value"/> at <paramref name="position"/> of <paramref name="expression"/> builds nothing.</summary>
     public static void LogInvalid(Component expression, string position, string type, string value, string expected) =>
         Log.Error($"{expression.GetType().Name} '{expression.Transform.GetHierarchyPath()}' {position}: {type} value \"{value}\" is not {expected}; the expression builds nothing", expression);
+
+    /// <summary>The buff template an atom or key names; a reference without one is logged once, here at build.</summary>
+    public static Buffs.Buff? FindBuff(GameObject? reference, Component expression)
+    {
+        if (reference != null) return ObjectUtils.GetComponent<Buffs.Buff>(reference);
+        Log.Error("missing component: " + nameof(Buffs.Buff), expression);
+        return null;
+    }
 
     public static string MemberList<TEnum>() where TEnum : struct, Enum => "one of " + string.Join(", ", Enum.GetNames<TEnum>()) + " or its number";
 }

@@ -96,7 +96,7 @@ public sealed class FilterExpression : Component
             case AtomType.HEALTH:
                 return Invalid(clause, index, atom, "a decimal number");
             case AtomType.BUFF:
-                Log.Error("BUFF atoms need buffs, which units do not carry yet; the atom is skipped", this);
+                filter = new BuffFilter(ExpressionValues.FindBuff(atom.objectReference, this));
                 return true;
             default:
                 return true;

@@ -68,6 +68,7 @@ public sealed class SorterExpression : Component
             SortType.MAGICAL_ARMOR => new MagicalArmorSorter(),
             SortType.RANDOM => new RandomSorter(),
             SortType.PROXIMITY => new ProximitySorter(),
+            SortType.BUFF => new BuffSorter(ExpressionValues.FindBuff(e.objectReference, this)),
             SortType.PLANE when ExpressionValues.TryParseMember<PlaneType>(value, out var plane) => new PlaneSorter(plane),
             SortType.STATE when ExpressionValues.TryParseMember<StateType>(value, out var state) => new StateSorter(state),
             SortType.TEAM when ExpressionValues.TryParseMember<Team>(value, out var team) => new TeamSorter(team),
@@ -82,9 +83,6 @@ public sealed class SorterExpression : Component
                 return Invalid(index, e, ExpressionValues.MemberList<StateType>());
             case SortType.TEAM:
                 return Invalid(index, e, ExpressionValues.MemberList<Team>());
-            case SortType.BUFF:
-                Log.Error("BUFF keys need buffs, which units do not carry yet; the key is skipped", this);
-                return true;
             default:
                 return true;
         }

@@ -1,3 +1,5 @@
+using Orvane.Combat.Buffs;
+
 namespace Orvane.Combat.Utils;
 
 /// <summary>Units whose object carries the tag.</summary>
@@ -52,4 +54,10 @@ public sealed class HealthFilter(float ratio) : Filter<Unit>
 public sealed class NameFilter(string name) : Filter<Unit>
 {
     public override bool Evaluate(Unit? source, Unit target) => target.GameObject.Name.Contains(name, StringComparison.Ordinal);
+}
+
+/// <summary>Units that carry a buff of the template's type; without a template no unit does.</summary>
+public sealed class BuffFilter(Buff? buff) : Filter<Unit>
+{
+    public override bool Evaluate(Unit? source, Unit target) => buff != null && Buff.HasBuff(target, buff.Type);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Combat.Buffs;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Utils;
@@ -62,6 +63,12 @@ public sealed class PlaneSorter(PlaneType plane) : Sorter<Unit>
         var mover = u.Mover;
         return mover != null && mover.plane == plane;
     }
+}
+
+/// <summary>Units that carry a buff of the template's type first; without a template every pair ties.</summary>
+public sealed class BuffSorter(Buff? buff) : Sorter<Unit>
+{
+    public override int Compare(Unit a, Unit b) => buff == null ? Tie(a, b) : Prefer(Buff.HasBuff(a, buff.Type), Buff.HasBuff(b, buff.Type), a, b);
 }
 
 public sealed class StateSorter(StateType state) : Sorter<Unit>
