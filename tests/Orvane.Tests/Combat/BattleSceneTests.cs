@@ -8,13 +8,6 @@ public class BattleSceneTests : CombatTest
 {
     private const int MaxSteps = 120 * 50;
 
-    private static string ContentRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) dir = dir.Parent!;
-        return Path.Combine(dir.FullName, "content");
-    }
-
     /// <summary>The last totals seen of every unit that took part, kept after the unit is gone.</summary>
     private sealed class Ledger
     {
@@ -31,11 +24,7 @@ public class BattleSceneTests : CombatTest
     [Fact]
     public void The_larger_side_wins_the_damage_books_balance_and_nobody_fights_the_dead()
     {
-        ContentFolder.Mount(ContentRoot());
-        var load = World.LoadSceneAsync("battle", additive: false);
-        for (var i = 0; i < 10 && !load.IsDone; i++) Steps();
-        Assert.False(load.Failed);
-        Steps();
+        LoadContentScene("battle");
         var ledger = new Ledger();
         ledger.Update();
         var starting = ledger.entries.Keys.GroupBy(u => u.Team).ToDictionary(g => g.Key, g => g.Count());
