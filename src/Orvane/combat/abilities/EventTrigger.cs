@@ -1,5 +1,6 @@
 using Orvane.Combat.Components;
 using Orvane.Combat.Effects;
+using Orvane.Engine;
 
 namespace Orvane.Combat.Abilities;
 
@@ -20,7 +21,7 @@ public class EventTrigger : Ability
     public UnitEffect? releasedEffect;
 
     /// <summary>Set by the spawn-once effect, so that one-time units are spawned at most once per enabling.</summary>
-    [Orvane.Engine.NotSerialized] public bool hasSpawned;
+    [NotSerialized] public bool hasSpawned;
 
     // What was subscribed at enabling, so that exactly that is unsubscribed.
     private Health? health;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Combat.Effects;
 
 namespace Orvane.Combat.Abilities;
@@ -48,7 +49,7 @@ public abstract class Spell : Ability
     }
 
     /// <summary>Turns the caster's figure toward <paramref name="target"/> (nothing without an actor).</summary>
-    protected void LookAt(System.Numerics.Vector3 target)
+    protected void LookAt(Vector3 target)
     {
         var actor = unit == null ? null : unit.Actor;
         if (actor != null) actor.LookAt(target);

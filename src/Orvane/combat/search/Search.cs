@@ -19,12 +19,12 @@ public class Search : LocationEffect
     public SorterExpression? targetSorter;
     public UnitEffect? effect;
 
-    private SearchTargets targets;
+    private SearchTargets targeting;
 
     protected override void Create(Unit? source, Unit target) =>
-        targets.Apply(targetFilter, targetSorter, source, target.Transform.Position, range, maxTargets,
+        targeting.Apply(targetFilter, targetSorter, source, target.Transform.Position, range, maxTargets,
             excludeCenter ? target : null, effect, updateSource ? target : source);
 
     protected override void Create(Unit? source, Vector3 target) =>
-        targets.Apply(targetFilter, targetSorter, source, target, range, maxTargets, null, effect, source);
+        targeting.Apply(targetFilter, targetSorter, source, target, range, maxTargets, null, effect, source);
 }

@@ -13,8 +13,8 @@ public class SearchAll : SimpleEffect
     public SorterExpression? targetSorter;
     public UnitEffect? effect;
 
-    private SearchTargets targets;
+    private SearchTargets targeting;
 
     protected override void Create(Unit? source) =>
-        targets.Apply(targetFilter, targetSorter, source, Vector3.Zero, kInfiniteDistance, maxTargets, null, effect, source);
+        targeting.Apply(targetFilter, targetSorter, source, Vector3.Zero, kInfiniteDistance, maxTargets, null, effect, source);
 }

@@ -11,11 +11,11 @@ public class SearchSelf : SimpleEffect
     public SorterExpression? targetSorter;
     public UnitEffect? effect;
 
-    private SearchTargets targets;
+    private SearchTargets targeting;
 
     protected override void Create(Unit? source)
     {
         if (source == null) return;
-        targets.Apply(targetFilter, targetSorter, source, source.Transform.Position, range, maxTargets, source, effect, source);
+        targeting.Apply(targetFilter, targetSorter, source, source.Transform.Position, range, maxTargets, source, effect, source);
     }
 }
