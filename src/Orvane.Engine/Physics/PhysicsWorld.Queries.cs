@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
             // The grid has compared bounding spheres, which is exact for spheres; the object comes last
             // as it lies elsewhere in memory.
             ref var e = ref entries[slot];
-            if ((e.Shape.Kind == ShapeKind.Sphere || e.Shape.OverlapsSphere(center, radius)) && Visible(e, layerMask)) AddHit(slot);
+            if ((e.Shape.Kind == ColliderShape.Sphere || e.Shape.OverlapsSphere(center, radius)) && Visible(e, layerMask)) AddHit(slot);
         }
         SortHitsByRegistration();
         return hitCount;

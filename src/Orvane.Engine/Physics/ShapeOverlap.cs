@@ -14,8 +14,8 @@ internal static class ShapeOverlap
     public static bool Overlaps(in WorldShape a, in WorldShape b)
     {
         if (!a.BoundsOverlap(b)) return false;
-        if (a.Kind == ShapeKind.Sphere) return b.OverlapsSphere(a.Center, a.Radius);
-        if (b.Kind == ShapeKind.Sphere) return a.OverlapsSphere(b.Center, b.Radius);
+        if (a.Kind == ColliderShape.Sphere) return b.OverlapsSphere(a.Center, a.Radius);
+        if (b.Kind == ColliderShape.Sphere) return a.OverlapsSphere(b.Center, b.Radius);
         return Gjk(a, b);
     }
 

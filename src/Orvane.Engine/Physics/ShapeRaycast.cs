@@ -14,9 +14,9 @@ internal static class ShapeRaycast
         normal = default;
         switch (shape.Kind)
         {
-            case ShapeKind.Box:
+            case ColliderShape.Box:
                 return Box(shape, origin, direction, out distance, out normal);
-            case ShapeKind.Sphere:
+            case ColliderShape.Sphere:
                 if (!Sphere(shape.Center, shape.Radius, origin, direction, out distance)) return false;
                 break;
             default:

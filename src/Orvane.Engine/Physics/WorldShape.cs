@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Orvane.Engine;
 
-internal enum ShapeKind : byte { Sphere, Capsule, Box }
+internal enum ColliderShape : byte { Sphere, Capsule, Box }
 
 /// <summary>
 /// A collider's shape placed in the world, as a core grown by a radius: a sphere is a point core, a
@@ -11,7 +11,7 @@ internal enum ShapeKind : byte { Sphere, Capsule, Box }
 /// </summary>
 internal readonly struct WorldShape
 {
-    public readonly ShapeKind Kind;
+    public readonly ColliderShape Kind;
     public readonly Vector3 Center;
 
     /// <summary>Capsule: the core segment runs from Center - HalfSegment to Center + HalfSegment.</summary>
@@ -27,7 +27,7 @@ internal readonly struct WorldShape
     /// <summary>The radius of the smallest sphere around <see cref="Center"/> that holds the shape.</summary>
     public readonly float BoundingRadius;
 
-    private WorldShape(ShapeKind kind, Vector3 center, Vector3 halfSegment, float radius,
+    private WorldShape(ColliderShape kind, Vector3 center, Vector3 halfSegment, float radius,
         Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents, Vector3 reach, float boundingRadius)
     {
         Kind = kind;
@@ -44,10 +44,10 @@ internal readonly struct WorldShape
     }
 
     public static WorldShape Sphere(Vector3 center, float radius) =>
-        new(ShapeKind.Sphere, center, default, radius, default, default, default, default, new Vector3(radius), radius);
+        new(ColliderShape.Sphere, center, default, radius, default, default, default, default, new Vector3(radius), radius);
 
     public static WorldShape Capsule(Vector3 center, Vector3 halfSegment, float radius) =>
-        new(ShapeKind.Capsule, center, halfSegment, radius, default, default, default, default,
+        new(ColliderShape.Capsule, center, halfSegment, radius, default, default, default, default,
             Vector3.Abs(halfSegment) + new Vector3(radius), halfSegment.Length() + radius);
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
@@ -56,7 +56,7 @@ internal readonly struct WorldShape
         var y = Vector3.Transform(Vector3.UnitY, rotation);
         var z = Vector3.Transform(Vector3.UnitZ, rotation);
         var reach = Vector3.Abs(x) * halfExtents.X + Vector3.Abs(y) * halfExtents.Y + Vector3.Abs(z) * halfExtents.Z;
-        return new(ShapeKind.Box, center, default, 0f, x, y, z, halfExtents, reach, halfExtents.Length());
+        return new(ColliderShape.Box, center, default, 0f, x, y, z, halfExtents, reach, halfExtents.Length());
     }
 
     public bool BoundsOverlap(in WorldShape other) =>
@@ -68,12 +68,12 @@ internal readonly struct WorldShape
     {
         switch (Kind)
         {
-            case ShapeKind.Capsule:
+            case ColliderShape.Capsule:
                 var lengthSquared = HalfSegment.LengthSquared();
                 if (lengthSquared == 0f) return Center;
                 var t = Math.Clamp(Vector3.Dot(p - Center, HalfSegment) / lengthSquared, -1f, 1f);
                 return Center + HalfSegment * t;
-            case ShapeKind.Box:
+            case ColliderShape.Box:
                 var d = p - Center;
                 return Center
                     + AxisX * Math.Clamp(Vector3.Dot(d, AxisX), -HalfExtents.X, HalfExtents.X)
@@ -96,12 +96,12 @@ internal readonly struct WorldShape
     {
         switch (Kind)
         {
-            case ShapeKind.Box:
+            case ColliderShape.Box:
                 return Center
                     + AxisX * (Vector3.Dot(AxisX, direction) >= 0 ? HalfExtents.X : -HalfExtents.X)
                     + AxisY * (Vector3.Dot(AxisY, direction) >= 0 ? HalfExtents.Y : -HalfExtents.Y)
                     + AxisZ * (Vector3.Dot(AxisZ, direction) >= 0 ? HalfExtents.Z : -HalfExtents.Z);
-            case ShapeKind.Capsule:
+            case ColliderShape.Capsule:
                 var end = Vector3.Dot(HalfSegment, direction) >= 0 ? HalfSegment : -HalfSegment;
                 return Center + end + direction * (Radius / direction.Length());
             default:
