@@ -12,11 +12,11 @@ public sealed class ShapeMeshes : WorldSystem
     private const int Segments = 32;
     private const int Rings = 16;
 
-    private readonly Dictionary<(PrimitiveType, float), Mesh> meshes = new();
+    private readonly Dictionary<(ShapeKind, float), Mesh> meshes = new();
 
-    public Mesh Get(PrimitiveType kind, float capsuleRatio = 1f)
+    public Mesh Get(ShapeKind kind, float capsuleRatio = 1f)
     {
-        var key = (kind, kind == PrimitiveType.Capsule ? capsuleRatio : 1f);
+        var key = (kind, kind == ShapeKind.Capsule ? capsuleRatio : 1f);
         if (!meshes.TryGetValue(key, out var mesh) || mesh == null)
         {
             mesh = Build(kind, key.Item2);
@@ -25,14 +25,14 @@ public sealed class ShapeMeshes : WorldSystem
         return mesh;
     }
 
-    private static Mesh Build(PrimitiveType kind, float ratio) => kind switch
+    private static Mesh Build(ShapeKind kind, float ratio) => kind switch
     {
-        PrimitiveType.Sphere => Revolve("Sphere", SphereProfile(0f, 0f, MathF.PI)),
-        PrimitiveType.Capsule => Revolve("Capsule", CapsuleProfile(ratio)),
-        PrimitiveType.Cylinder => Revolve("Cylinder", CylinderProfile()),
-        PrimitiveType.Disc => Revolve("Disc", [new(0f, 0f, 0f, 1f), new(0.5f, 0f, 0f, 1f)]),
-        PrimitiveType.Box => Faces("Box", BoxFaces),
-        PrimitiveType.Quad => Faces("Quad", [(Vector3.UnitY, Vector3.UnitZ)]),
+        ShapeKind.Sphere => Revolve("Sphere", SphereProfile(0f, 0f, MathF.PI)),
+        ShapeKind.Capsule => Revolve("Capsule", CapsuleProfile(ratio)),
+        ShapeKind.Cylinder => Revolve("Cylinder", CylinderProfile()),
+        ShapeKind.Disc => Revolve("Disc", [new(0f, 0f, 0f, 1f), new(0.5f, 0f, 0f, 1f)]),
+        ShapeKind.Box => Faces("Box", BoxFaces),
+        ShapeKind.Quad => Faces("Quad", [(Vector3.UnitY, Vector3.UnitZ)]),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 

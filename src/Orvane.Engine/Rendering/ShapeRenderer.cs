@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Orvane.Engine;
 
-public enum PrimitiveType
+public enum ShapeKind
 {
     /// <summary>An ellipsoid filling the size box.</summary>
     Sphere,
@@ -30,10 +30,10 @@ public enum PrimitiveType
 /// </summary>
 public sealed class ShapeRenderer : Renderer
 {
-    [SerializeField] private PrimitiveType shape = PrimitiveType.Sphere;
+    [SerializeField] private ShapeKind shape = ShapeKind.Sphere;
     [SerializeField] private Vector3 size = Vector3.One;
 
-    public PrimitiveType Shape
+    public ShapeKind Shape
     {
         get => shape;
         set => shape = value;
@@ -47,7 +47,7 @@ public sealed class ShapeRenderer : Renderer
     }
 
     /// <summary>Solid shapes enclose a volume; the flat ones are open surfaces.</summary>
-    public bool IsSolid => shape is not (PrimitiveType.Disc or PrimitiveType.Quad);
+    public bool IsSolid => shape is not (ShapeKind.Disc or ShapeKind.Quad);
 
     /// <summary>The unit mesh drawn for this shape (shared by every renderer of the same shape and proportion).</summary>
     public Mesh SharedMesh => World.Current.GetSystem<ShapeMeshes>().Get(shape, CapsuleRatio);
@@ -57,7 +57,7 @@ public sealed class ShapeRenderer : Renderer
     {
         get
         {
-            var scale = shape == PrimitiveType.Capsule ? size with { Y = MathF.Max(size.Y, size.X) / CapsuleRatio } : size;
+            var scale = shape == ShapeKind.Capsule ? size with { Y = MathF.Max(size.Y, size.X) / CapsuleRatio } : size;
             return Matrix4x4.CreateScale(scale) * Transform.LocalToWorldMatrix;
         }
     }
@@ -70,7 +70,7 @@ public sealed class ShapeRenderer : Renderer
     {
         get
         {
-            if (shape != PrimitiveType.Capsule || size.X <= 0f) return 1f;
+            if (shape != ShapeKind.Capsule || size.X <= 0f) return 1f;
             var ratio = MathF.Max(1f, size.Y / size.X);
             return MathF.Round(ratio * 32f) / 32f;
         }
@@ -78,8 +78,8 @@ public sealed class ShapeRenderer : Renderer
 
     private Vector3 UnitExtent() => shape switch
     {
-        PrimitiveType.Capsule => new Vector3(1f, CapsuleRatio, 1f),
-        PrimitiveType.Disc or PrimitiveType.Quad => new Vector3(1f, 0f, 1f),
+        ShapeKind.Capsule => new Vector3(1f, CapsuleRatio, 1f),
+        ShapeKind.Disc or ShapeKind.Quad => new Vector3(1f, 0f, 1f),
         _ => Vector3.One,
     };
 }

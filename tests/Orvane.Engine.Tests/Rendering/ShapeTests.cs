@@ -6,11 +6,11 @@ namespace Orvane.Engine.Tests;
 public class ShapeTests : WorldTest
 {
     [Theory]
-    [InlineData(PrimitiveType.Sphere, 1f)]
-    [InlineData(PrimitiveType.Box, 1f)]
-    [InlineData(PrimitiveType.Cylinder, 1f)]
-    [InlineData(PrimitiveType.Capsule, 2.5f)]
-    public void Solid_shapes_wind_every_triangle_clockwise_seen_from_outside(PrimitiveType kind, float ratio)
+    [InlineData(ShapeKind.Sphere, 1f)]
+    [InlineData(ShapeKind.Box, 1f)]
+    [InlineData(ShapeKind.Cylinder, 1f)]
+    [InlineData(ShapeKind.Capsule, 2.5f)]
+    public void Solid_shapes_wind_every_triangle_clockwise_seen_from_outside(ShapeKind kind, float ratio)
     {
         // The backend culls by winding, so a triangle wound the wrong way would vanish or show the inside.
         var mesh = World.GetSystem<ShapeMeshes>().Get(kind, ratio);
@@ -32,12 +32,12 @@ public class ShapeTests : WorldTest
     }
 
     [Theory]
-    [InlineData(PrimitiveType.Sphere, 2f, 2f, 2f)]
-    [InlineData(PrimitiveType.Box, 1f, 3f, 2f)]
-    [InlineData(PrimitiveType.Capsule, 0.6f, 1.8f, 0.6f)]
-    [InlineData(PrimitiveType.Capsule, 1f, 0.5f, 1f)]
-    [InlineData(PrimitiveType.Disc, 4f, 0f, 4f)]
-    public void A_shape_fills_its_size_where_its_object_stands(PrimitiveType kind, float x, float y, float z)
+    [InlineData(ShapeKind.Sphere, 2f, 2f, 2f)]
+    [InlineData(ShapeKind.Box, 1f, 3f, 2f)]
+    [InlineData(ShapeKind.Capsule, 0.6f, 1.8f, 0.6f)]
+    [InlineData(ShapeKind.Capsule, 1f, 0.5f, 1f)]
+    [InlineData(ShapeKind.Disc, 4f, 0f, 4f)]
+    public void A_shape_fills_its_size_where_its_object_stands(ShapeKind kind, float x, float y, float z)
     {
         var go = new GameObject("shape");
         go.Transform.Position = new Vector3(5, 1, -2);
@@ -48,7 +48,7 @@ public class ShapeTests : WorldTest
         var bounds = shape.Bounds;
 
         // A capsule is never shorter than it is wide.
-        var expected = kind == PrimitiveType.Capsule ? new Vector3(x, MathF.Max(x, y), z) : new Vector3(x, y, z);
+        var expected = kind == ShapeKind.Capsule ? new Vector3(x, MathF.Max(x, y), z) : new Vector3(x, y, z);
         Assert.True(Vector3.Distance(expected, bounds.Size) < 1e-3f, $"size {bounds.Size}");
         Assert.True(Vector3.Distance(new Vector3(5, 1, -2), bounds.Center) < 1e-4f);
     }
