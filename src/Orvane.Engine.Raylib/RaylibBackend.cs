@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IDisposable
 {
     private readonly World world;
     private readonly WorldPainter painter;
+    private readonly InterfaceDrawing interfaceDrawing;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private RenderTexture2D target;
     private double lastFrame;
@@ -23,6 +24,8 @@ public sealed class RaylibBackend : IDisposable
     {
         this.world = world;
         painter = new WorldPainter();
+        interfaceDrawing = new InterfaceDrawing(new InterfaceFont(painter.Font));
+        interfaceDrawing.MeasureWith(world);
         world.Render = Render;
     }
 
@@ -91,6 +94,7 @@ public sealed class RaylibBackend : IDisposable
             var camera = world.GetSystem<RenderRegistry>().MainCamera;
             if (camera == null) Rl.ClearBackground(Raylib_cs.Color.Black);
             else painter.Paint(world, camera, width, height);
+            interfaceDrawing.Draw(world, height);
         }
         finally { Rl.EndTextureMode(); }
 
