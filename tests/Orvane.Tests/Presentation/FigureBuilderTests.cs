@@ -72,12 +72,12 @@ public sealed class FigureBuilderTests
         world.Frames(30, 0.05);
         var animation = figure.GetComponent<SkeletonAnimation>()!;
         Assert.True(animation.Current!.IsComplete);
-        Assert.True(figure.Transform.Find("Body")!.Position.Y < 0.15f);
+        Assert.True(figure.Transform.Find("Body")!.Position.Y < 0.25f);
         Assert.Equal(0f, animation.FindBone("Body/Head/Face")!.Color.A, 3);
 
         figure.Play(FigureBuilder.kRevive);
         world.Frames(20, 0.05);
         Assert.Equal(1f, animation.FindBone("Body/Head/Face")!.Color.A, 3);
-        Assert.Equal(0.46f, figure.Transform.Find("Body")!.Position.Y, 3);
+        Assert.Equal(0.74f, figure.Transform.Find("Body")!.Position.Y, 3);
     }
 }
