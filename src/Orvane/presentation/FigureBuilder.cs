@@ -35,7 +35,7 @@ public static class FigureBuilder
         new(kLegBack, new(0f, 0.02f, 0.12f), "Leg", ShapeKind.Capsule, new(0.17f, 0.74f, 0.17f), new(0f, -0.35f, 0f), Role.Trim),
         new(kLegFront, new(0f, 0.02f, -0.12f), "Leg", ShapeKind.Capsule, new(0.17f, 0.74f, 0.17f), new(0f, -0.35f, 0f), Role.Trim),
         new(kArmBack, new(0f, 0.6f, 0.28f), "Sleeve", ShapeKind.Capsule, new(0.14f, 0.52f, 0.14f), new(0f, -0.22f, 0f), Role.Main),
-        new(kHead, new(0f, 0.68f, 0f), "Face", ShapeKind.Sphere, new(0.42f, 0.42f, 0.42f), new(0f, 0.2f, 0f), Role.Skin),
+        new(kHead, new(0f, 0.68f, 0f), "Face", ShapeKind.Sphere, new(0.38f, 0.38f, 0.38f), new(0f, 0.19f, 0f), Role.Skin),
         new(kArmFront, new(0f, 0.6f, -0.28f), "Sleeve", ShapeKind.Capsule, new(0.14f, 0.52f, 0.14f), new(0f, -0.22f, 0f), Role.Trim),
         new(kWeapon, new(0f, -0.46f, 0f), "Blade", ShapeKind.Box, new(0.75f, 0.07f, 0.07f), new(0.32f, 0f, 0f), Role.Weapon),
     ];

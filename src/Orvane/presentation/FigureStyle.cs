@@ -2,6 +2,14 @@ using Orvane.Engine;
 
 namespace Orvane.Visuals;
 
+/// <summary>The team colour sets of figures.</summary>
+public enum FigurePalette
+{
+    Ally,
+    Enemy,
+    Neutral,
+}
+
 /// <summary>The colours of a figure: its team's main and trim colours, skin and weapon.</summary>
 public sealed class FigureStyle
 {
@@ -18,4 +26,11 @@ public sealed class FigureStyle
 
     /// <summary>Neutral: grey.</summary>
     public static FigureStyle Neutral => new() { main = new Color(0.55f, 0.55f, 0.55f), trim = new Color(0.8f, 0.8f, 0.8f) };
+
+    public static FigureStyle Of(FigurePalette palette) => palette switch
+    {
+        FigurePalette.Enemy => Enemy,
+        FigurePalette.Neutral => Neutral,
+        _ => Ally,
+    };
 }
