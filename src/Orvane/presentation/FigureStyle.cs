@@ -2,14 +2,6 @@ using Orvane.Engine;
 
 namespace Orvane.Visuals;
 
-/// <summary>The team colour sets of figures.</summary>
-public enum FigurePalette
-{
-    Ally,
-    Enemy,
-    Neutral,
-}
-
 /// <summary>The colours of a figure: its team's main and trim colours, skin and weapon.</summary>
 public sealed class FigureStyle
 {
@@ -26,11 +18,4 @@ public sealed class FigureStyle
 
     /// <summary>Neutral: grey.</summary>
     public static FigureStyle Neutral => new() { main = new Color(0.55f, 0.55f, 0.55f), trim = new Color(0.8f, 0.8f, 0.8f) };
-
-    public static FigureStyle Of(FigurePalette palette) => palette switch
-    {
-        FigurePalette.Enemy => Enemy,
-        FigurePalette.Neutral => Neutral,
-        _ => Ally,
-    };
 }

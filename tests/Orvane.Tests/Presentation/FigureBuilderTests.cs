@@ -86,7 +86,7 @@ public sealed class FigureBuilderTests
     {
         var unit = GameObject.CreateTemplate("unit");
         var figure = unit.AddComponent<HumanoidFigure>();
-        figure.palette = FigurePalette.Enemy;
+        figure.style = FigureStyle.Enemy;
         figure.initAnimation = FigureBuilder.kWalk;
         figure.startDelay = -0.2f;
         figure.speed = 0f;
