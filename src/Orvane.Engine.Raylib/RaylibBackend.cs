@@ -32,13 +32,17 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Opens the window for <paramref name="world"/>; throws when no window can be opened.</summary>
     public static RaylibBackend Open(World world, string title = Application.ProductName)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"the window could not be opened: {problem}");
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var screen = world.ScreenState;
-        Rl.InitWindow(screen.WindowWidth, screen.WindowHeight, title);
-        if (!Rl.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        DisplayConnection display;
+        try { display = DisplayConnection.Open(); }
+        catch (InvalidOperationException e) { throw new InvalidOperationException($"the window could not be opened: {e.Message}", e); }
+        using (display)
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            var screen = world.ScreenState;
+            Rl.InitWindow(screen.WindowWidth, screen.WindowHeight, title);
+            if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        }
         Rl.SetTargetFPS(60);
         // Escape belongs to the game (pause, back), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
