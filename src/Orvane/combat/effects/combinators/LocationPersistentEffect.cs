@@ -48,7 +48,7 @@ public class LocationPersistentEffect : LocationEffect
             return;
         }
         var now = Time.time;
-        if (now >= nextCreateTime)
+        if (now + EffectCopies.kTimeTolerance >= nextCreateTime)
         {
             LocationEffect.Create(effect, sourceUnit, targetLocation);
             nextCreateTime = now + interval;

@@ -45,7 +45,7 @@ public class SimplePersistentEffect : SimpleEffect
             return;
         }
         var now = Time.time;
-        if (now >= nextCreateTime)
+        if (now + EffectCopies.kTimeTolerance >= nextCreateTime)
         {
             SimpleEffect.Create(effect, sourceUnit);
             nextCreateTime = now + interval;

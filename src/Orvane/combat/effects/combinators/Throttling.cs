@@ -15,7 +15,8 @@ internal interface IQueuedFirings
 internal static class Throttling
 {
     /// <summary>True while the last firing is less than <paramref name="interval"/> ago.</summary>
-    public static bool IsResting(float lastCreateTime, float interval) => Time.time - lastCreateTime < interval;
+    public static bool IsResting(float lastCreateTime, float interval) =>
+        Time.time - lastCreateTime < interval - EffectCopies.kTimeTolerance;
 
     /// <summary>
     /// Fires what waits once the interval is over. When the interval is shorter than a step, the

@@ -53,7 +53,7 @@ public class UnitPersistentEffect : UnitEffect
         var dt = Time.deltaTime;
         // Without a source there is no play speed to follow: plain time.
         currentPlayTime += scaledByPlaySpeed && sourceUnit != null ? dt * sourceUnit.PlaySpeed : dt;
-        if (nextCreateTime <= currentPlayTime)
+        if (nextCreateTime <= currentPlayTime + EffectCopies.kTimeTolerance)
         {
             UnitEffect.Create(effect, sourceUnit, targetUnit);
             currentPlayTime = 0f;
