@@ -26,7 +26,8 @@ internal static class Throttling
     {
         if (!copy.HasQueued || IsResting(lastCreateTime, interval)) return;
         var now = Time.time;
-        var end = now + Time.deltaTime;
+        // A firing due at the start of the next step belongs to that step.
+        var end = now + Time.deltaTime - EffectCopies.kTimeTolerance;
         var at = now;
         while (true)
         {
