@@ -1,4 +1,5 @@
 using Orvane.Combat.Components;
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Buffs;
@@ -31,7 +32,7 @@ public abstract class DamageOverTime : Buff
     protected override void OnUpdate()
     {
         nextDamageTime -= Time.deltaTime;
-        if (nextDamageTime > 0f) return;
+        if (nextDamageTime > GameTime.kTolerance) return;
         var health = unit!.Health;
         if (health != null) Tick(health);
         nextDamageTime = interval;

@@ -6,11 +6,6 @@ namespace Orvane.Combat.Effects;
 /// </summary>
 internal static class EffectCopies
 {
-    /// <summary>
-    /// Game times this close count as equal. Step lengths are not exact in float (50 steps of 0.02 s
-    /// fall just short of 1 s), and without it every firing would slip to the step after its time.
-    /// </summary>
-    public const float kTimeTolerance = 1e-4f;
 
     /// <summary>A copy of <paramref name="template"/>, inactive so that its activation sees the fields the caller fills in.</summary>
     public static T Take<T>(T template) where T : Effect

@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -16,7 +17,7 @@ internal static class Throttling
 {
     /// <summary>True while the last firing is less than <paramref name="interval"/> ago.</summary>
     public static bool IsResting(float lastCreateTime, float interval) =>
-        Time.time - lastCreateTime < interval - EffectCopies.kTimeTolerance;
+        Time.time - lastCreateTime < interval - GameTime.kTolerance;
 
     /// <summary>
     /// Fires what waits once the interval is over. When the interval is shorter than a step, the
@@ -27,7 +28,7 @@ internal static class Throttling
         if (!copy.HasQueued || IsResting(lastCreateTime, interval)) return;
         var now = Time.time;
         // A firing due at the start of the next step belongs to that step.
-        var end = now + Time.deltaTime - EffectCopies.kTimeTolerance;
+        var end = now + Time.deltaTime - GameTime.kTolerance;
         var at = now;
         while (true)
         {
