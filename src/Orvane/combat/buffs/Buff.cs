@@ -1,4 +1,5 @@
 using Orvane.Combat.Components;
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 using Orvane.Visuals;
 
@@ -133,7 +134,7 @@ public class Buff : Behaviour
     {
         if (unit == null) return;
         remainingTime -= Time.deltaTime;
-        if (remainingTime <= 0f) RemoveSelf();
+        if (remainingTime <= GameTime.kTolerance) RemoveSelf();
         else OnUpdate();
     }
 }

@@ -16,11 +16,14 @@ public class DealDamage : UnitEffect
     // nested hit from an event handler may reuse it.
     private readonly Damage actual = new();
 
-    protected override void Create(Unit? source, Unit target)
+    protected override void Create(Unit? source, Unit target) => Deal(source, target, shieldOnly: false);
+
+    /// <summary>Deals the hit and answers the damage done (0 without health, on a miss or a dodge).</summary>
+    protected float Deal(Unit? source, Unit target, bool shieldOnly)
     {
         var health = target.Health;
-        if (health == null) return;
+        if (health == null) return 0f;
         var hit = damage.GetActualDamage(source, trueDamageMix, physicalDamageMix, magicalDamageMix, actual);
-        health.TakeDamage(source, hit, !ignoreMiss, shieldOnly: false);
+        return health.TakeDamage(source, hit, !ignoreMiss, shieldOnly);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -48,7 +49,7 @@ public class LocationPersistentEffect : LocationEffect
             return;
         }
         var now = Time.time;
-        if (now >= nextCreateTime)
+        if (now + GameTime.kTolerance >= nextCreateTime)
         {
             LocationEffect.Create(effect, sourceUnit, targetLocation);
             nextCreateTime = now + interval;

@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -45,7 +46,7 @@ public class SimplePersistentEffect : SimpleEffect
             return;
         }
         var now = Time.time;
-        if (now >= nextCreateTime)
+        if (now + GameTime.kTolerance >= nextCreateTime)
         {
             SimpleEffect.Create(effect, sourceUnit);
             nextCreateTime = now + interval;

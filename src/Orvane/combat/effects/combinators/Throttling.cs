@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -15,7 +16,8 @@ internal interface IQueuedFirings
 internal static class Throttling
 {
     /// <summary>True while the last firing is less than <paramref name="interval"/> ago.</summary>
-    public static bool IsResting(float lastCreateTime, float interval) => Time.time - lastCreateTime < interval;
+    public static bool IsResting(float lastCreateTime, float interval) =>
+        Time.time - lastCreateTime < interval - GameTime.kTolerance;
 
     /// <summary>
     /// Fires what waits once the interval is over. When the interval is shorter than a step, the
@@ -25,7 +27,8 @@ internal static class Throttling
     {
         if (!copy.HasQueued || IsResting(lastCreateTime, interval)) return;
         var now = Time.time;
-        var end = now + Time.deltaTime;
+        // A firing due at the start of the next step belongs to that step.
+        var end = now + Time.deltaTime - GameTime.kTolerance;
         var at = now;
         while (true)
         {

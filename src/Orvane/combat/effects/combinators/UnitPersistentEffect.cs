@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -53,7 +54,7 @@ public class UnitPersistentEffect : UnitEffect
         var dt = Time.deltaTime;
         // Without a source there is no play speed to follow: plain time.
         currentPlayTime += scaledByPlaySpeed && sourceUnit != null ? dt * sourceUnit.PlaySpeed : dt;
-        if (nextCreateTime <= currentPlayTime)
+        if (nextCreateTime <= currentPlayTime + GameTime.kTolerance)
         {
             UnitEffect.Create(effect, sourceUnit, targetUnit);
             currentPlayTime = 0f;
