@@ -20,7 +20,7 @@ internal sealed class PlannedBundle(string name)
 /// <item>LuaRoot/p.lua → the sealed script bundle "luaroot", text asset "Assets/LuaRoot/p.lua.txt";</item>
 /// <item>templates/t.json → bundle "templates", template asset "t" (the name scenes refer to it by);</item>
 /// <item>any other folder F → bundle "f" (lower case); each file is an asset named by its path inside F:
-///   .png a texture, .wav and .ogg a sound, anything else a text asset.</item>
+///   .png a texture, .wav and .ogg a sound, "_atlas.asset" a skeletal-animation atlas, anything else a text asset.</item>
 /// </list>
 /// Files directly in content/ (the project settings) and names starting with "." are not packed.
 /// Asset names are unique across all bundles, since scenes find assets by name alone.
@@ -34,6 +34,7 @@ public static partial class ContentLayout
     public const string ScriptBundle = "luaroot";
     public const string ScriptPrefix = "Assets/LuaRoot/";
     public const string ScriptExtension = ".lua.txt";
+    public const string AtlasSuffix = "_atlas.asset";
 
     /// <summary>File names beside the bundles on the device and on the server (compared ignoring case, for case-insensitive disks).</summary>
     private static readonly string[] reservedNames = ["checksum", "version", "version_set2", "tmp", "osx", "windows", "linux", "ios", "android"];
@@ -109,7 +110,7 @@ public static partial class ContentLayout
         return bundle;
     }
 
-    private static string KindOf(string file) => Path.GetExtension(file).ToLowerInvariant() switch
+    private static string KindOf(string file) => file.EndsWith(AtlasSuffix, StringComparison.Ordinal) ? AssetKind.Atlas : Path.GetExtension(file).ToLowerInvariant() switch
     {
         ".png" => AssetKind.Texture,
         ".wav" or ".ogg" => AssetKind.Sound,
