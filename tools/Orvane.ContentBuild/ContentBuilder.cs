@@ -55,8 +55,16 @@ public static class ContentBuilder
                 bytes = Crypto.Encrypt(bytes) ?? throw new ContentBuildException("the script bundle could not be sealed");
             built.Add(new BuiltBundle(bundle.Name, bytes, builder.ComputeHash(), InLoadingOrder(bundle.Name, direct)));
         }
+        var applicationScenes = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var (scene, file) in ContentLayout.ApplicationSceneFiles(contentDir))
+        {
+            applicationScenes[scene] = File.ReadAllBytes(file);
+            // Nothing is installed when they run, so they can use nothing from a bundle.
+            foreach (var name in References.In(applicationScenes[scene], file, problems))
+                problems.Add($"{file}: the application's own scene cannot refer to '{name}', which only a bundle holds");
+        }
         if (problems.Count > 0) throw new ContentBuildException(string.Join("\n", problems));
-        return new BuiltContent(platform, built, warnings);
+        return new BuiltContent(platform, built, warnings, applicationScenes);
     }
 
     /// <summary>Everything the bundle needs, each bundle after the ones it needs itself.</summary>
