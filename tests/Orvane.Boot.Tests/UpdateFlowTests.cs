@@ -103,7 +103,7 @@ public class UpdateFlowTests : IAsyncLifetime
     }
 
     [Fact]
-    public void An_unreachable_server_runs_the_installed_content()
+    public async Task An_unreachable_server_runs_the_installed_content()
     {
         FirstRun();
         var published = device.PublishMenuTitle("Orvane Rises");
@@ -111,15 +111,14 @@ public class UpdateFlowTests : IAsyncLifetime
         run.ReachDialog("MinorUpdateDialog");
         run.Press("MinorUpdateDialog", "Update");
         run.ReachScene("menu");
-        await_stop();
+        await device.StopServersAsync();
+        using var offlineLog = new LogCapture();
 
         var offline = device.Start();
         offline.ReachScene("menu");
         Assert.Equal("Orvane Rises", BootRun.Label("Title"));
         Assert.Equal("content " + published, BootRun.Label("ContentVersion"));
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("static/VERSION_official", StringComparison.Ordinal));
-
-        void await_stop() => device.StopServersAsync().GetAwaiter().GetResult();
+        Assert.Contains(offlineLog.Messages(LogLevel.Error), m => m.Contains("static/VERSION_official", StringComparison.Ordinal));
     }
 
     [Fact]
