@@ -1,1 +1,14 @@
-Console.WriteLine("Orvane");
+using Orvane.Desktop;
+
+if (!HostOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"Orvane: {error}");
+    Console.Error.Write(HostOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.Write(HostOptions.Usage);
+    return 0;
+}
+return new Host(options).Run();

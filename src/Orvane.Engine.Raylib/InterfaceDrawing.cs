@@ -47,7 +47,7 @@ internal sealed class InterfaceDrawing
         corners[2] = new Vector3(r.XMax, r.YMax, 0f);
         corners[3] = new Vector3(r.XMax, r.YMin, 0f);
         for (var i = 0; i < 4; i++) quad[i] = ToRaylib(Vector3.Transform(corners[i], toWorld), height);
-        var c = ToRaylib(color);
+        var c = color.ToRaylib();
         Triangle(quad[0], quad[1], quad[2], c);
         Triangle(quad[0], quad[2], quad[3], c);
     }
@@ -60,7 +60,7 @@ internal sealed class InterfaceDrawing
         var scale = text.Transform.LossyScale.Y;
         var size = layout.FontSize * scale;
         var lineHeight = layout.LineHeight * scale;
-        var c = ToRaylib(color);
+        var c = color.ToRaylib();
         foreach (var line in layout.Lines)
         {
             var topLeft = ToRaylib(Vector3.Transform(new Vector3(line.X, line.Top, 0f), toWorld), height);
@@ -70,12 +70,6 @@ internal sealed class InterfaceDrawing
 
     /// <summary>Engine screen pixels (origin bottom-left, y up) to Raylib's (origin top-left, y down).</summary>
     internal static Vector2 ToRaylib(Vector3 screen, int height) => new(screen.X, height - screen.Y);
-
-    private static Raylib_cs.Color ToRaylib(Color color)
-    {
-        var c = (Color32)color;
-        return new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-    }
 
     /// <summary>A filled triangle in either winding (Raylib culls clockwise ones).</summary>
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)

@@ -40,6 +40,7 @@ public sealed class RectTransform : Component
     private bool placed;
     private Vector2 placedAt;
     private Vector2 placedAnchor;
+    private Transform? placedParent;
     private Vector2 notifiedSize = new(float.NaN);
 
     public Vector2 AnchorMin
@@ -196,14 +197,24 @@ public sealed class RectTransform : Component
         placed = true;
         placedAt = target;
         placedAnchor = anchor;
+        placedParent = t.Parent;
     }
 
-    /// <summary>Takes a move of the transform made since the last placement into the anchored position.</summary>
+    /// <summary>
+    /// Takes a move of the transform made since the last placement into the anchored position (after a
+    /// change of parent that kept the world position, relative to the new parent's anchors).
+    /// </summary>
     private void FoldTransformMove()
     {
         if (!placed) return;
-        var local = Transform.LocalPosition;
+        var t = Transform;
+        var local = t.LocalPosition;
         if (local.X == placedAt.X && local.Y == placedAt.Y) return;
+        if (t.Parent != placedParent)
+        {
+            placedAnchor = AnchorReference();
+            placedParent = t.Parent;
+        }
         placedAt = new Vector2(local.X, local.Y);
         anchoredPosition = placedAt - placedAnchor;
     }

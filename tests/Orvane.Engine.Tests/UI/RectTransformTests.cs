@@ -159,6 +159,23 @@ public class RectTransformTests : InterfaceTest
     }
 
     [Fact]
+    public void A_new_parent_that_keeps_the_world_position_keeps_the_rectangle_on_screen()
+    {
+        var canvas = NewCanvas();
+        var left = NewRect("Left", canvas, Vector2.Zero, new(100, 100), new(100, 100));
+        var right = NewRect("Right", canvas, Vector2.One, new(-100, -100), new(200, 50));
+        var icon = NewRect("Icon", left, Vector2.Zero, new(10, 0), new(20, 20));
+        World.Frame(Step);
+        var before = Corners(icon);
+
+        icon.Transform.SetParent(right.Transform, worldPositionStays: true);
+        World.Frame(Step);
+
+        Assert.Equal(before, Corners(icon));
+        Assert.Equal(new Vector2(-540, -425), icon.AnchoredPosition);   // from Right's bottom-left (600, 475) to the icon's centre (60, 50)
+    }
+
+    [Fact]
     public void Set_size_gives_the_size_whatever_the_anchors_span()
     {
         var canvas = NewCanvas();

@@ -9,14 +9,13 @@ public sealed class UiDemoTests : IDisposable
 {
     private readonly ProjectSettings previousSettings = ProjectSettings.Current;
     private readonly World world;
-    private readonly List<string> problems = new();
+    private readonly LogCapture log = new();
 
     public UiDemoTests()
     {
         world = World.Create();
         world.ScreenState.WindowWidth = 1280;
         world.ScreenState.WindowHeight = 720;
-        Log.Written += Note;
         ContentFolder.Mount(Path.Combine(AppContext.BaseDirectory, "content"));
         world.LoadSceneAsync("ui_demo", additive: false);
         world.Frame(1.0 / 60);
@@ -40,7 +39,7 @@ public sealed class UiDemoTests : IDisposable
 
         Assert.Equal("Continue pressed 1 times", message.Content);
         Assert.True(fill.FillAmount > before, $"the fill stayed at {fill.FillAmount}");
-        Assert.Empty(problems);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     private static Vector2 Centre(RectTransform rect)
@@ -50,14 +49,9 @@ public sealed class UiDemoTests : IDisposable
         return new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
     }
 
-    private void Note(LogEntry entry)
-    {
-        if (entry.Level >= LogLevel.Warning) problems.Add(entry.Message);
-    }
-
     public void Dispose()
     {
-        Log.Written -= Note;
+        log.Dispose();
         ProjectSettings.Current = previousSettings;
     }
 }

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Orvane.Engine;
+using Orvane.Engine.Raylib;
+
+namespace Orvane.Desktop;
+
+/// <summary>
+/// Runs the game from a scene (the boot scene, which the built-in resources hold, unless another is named) in a
+/// window or headless until the frame, time or scene limit, the window closing, or a quit.
+/// </summary>
+internal sealed class Host
+{
+    private const double HeadlessFrameTime = 1.0 / 60.0;
+    private const string ContentFolderName = "content";
+    private const string BuiltInScenesFolder = "Scenes";
+
+    private readonly HostOptions options;
+    private int exceptions;
+
+    public Host(HostOptions options) => this.options = options;
+
+    /// <summary>Runs and returns the process exit code.</summary>
+    public int Run()
+    {
+        if (options.DataDir is not null)
+        {
+            try { Application.PersistentDataPath = Directory.CreateDirectory(options.DataDir).FullName; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                return Fail(1, $"the data folder '{options.DataDir}' cannot be used: {e.Message}");
+            }
+        }
+
+        // Read the operator's settings now that the data folder is fixed, so that their errors show at start-up.
+        var settings = GameSettings.Current;
+        if (options.ContentUrl is not null && !settings.UseContentUrl(options.ContentUrl))
+            return Fail(2, $"the content address '{options.ContentUrl}' is not an http or https address");
+
+        var world = World.Create();
+        var content = Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+        if (!Directory.Exists(content)) return Fail(1, $"the content folder '{content}' is missing");
+        ContentFolder.Mount(content);
+        // The application's own scenes (the boot scene) ship beside the executable; the rest come from bundles.
+        world.AddSceneSource(new SceneFolder(Path.Combine(Application.BuiltInResourcesPath, BuiltInScenesFolder)));
+        if (!world.CanLoadScene(options.Scene)) return Fail(2, $"unknown scene '{options.Scene}'");
+
+        Log.Written += CountExceptions;
+        try
+        {
+            var load = world.LoadSceneAsync(options.Scene, additive: false);
+            var code = options.Headless ? RunHeadless(world) : RunWindowed(world);
+            if (code != 0) return code;
+            if (load.Failed) return Fail(1, $"the scene '{options.Scene}' could not be loaded");
+            return exceptions == 0 ? 0 : Fail(1, $"{exceptions} exception(s) were logged during the run");
+        }
+        finally { Log.Written -= CountExceptions; }
+    }
+
+    /// <summary>
+    /// Fixed frames, never ahead of the clock: real-time waits (a stalled download's time-out, the loading
+    /// screen) then take the seconds they say, while every frame still advances by the same step.
+    /// </summary>
+    private int RunHeadless(World world)
+    {
+        var clock = Stopwatch.StartNew();
+        var frame = 0;
+        for (; !Done(frame, frame * HeadlessFrameTime); frame++)
+        {
+            var ahead = frame * HeadlessFrameTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            world.Frame(HeadlessFrameTime);
+        }
+        Stopped(frame);
+        return 0;
+    }
+
+    private int RunWindowed(World world)
+    {
+        RaylibBackend backend;
+        try { backend = RaylibBackend.Open(world); }
+        catch (InvalidOperationException e) { return Fail(1, e.Message); }
+
+        using (backend)
+        {
+            var clock = Stopwatch.StartNew();
+            var frame = 0;
+            for (; !Done(frame, clock.Elapsed.TotalSeconds) && !backend.CloseRequested; frame++) backend.RunFrame();
+            Stopped(frame);
+
+            if (options.Screenshot is null) return 0;
+            try { backend.SaveScreenshot(options.Screenshot); }
+            catch (IOException e) { return Fail(1, e.Message); }
+            Log.Info($"screenshot written to '{options.Screenshot}'");
+            return 0;
+        }
+    }
+
+    private bool Done(int frames, double seconds) =>
+        Application.IsQuitting
+        || (options.Frames is { } n && frames >= n)
+        || (options.Seconds is { } s && seconds >= s)
+        || (frames > 0 && options.UntilScene is { } scene && SceneManager.GetActiveScene().Name == scene);
+
+    private static void Stopped(int frames) => Log.Info(FormattableString.Invariant($"stopped after {frames} frames"));
+
+    private void CountExceptions(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Exception) exceptions++;
+    }
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine($"Orvane: {message}");
+        return code;
+    }
+}

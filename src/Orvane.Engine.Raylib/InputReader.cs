@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Orvane.Engine.Raylib;
+
+using Rl = Raylib_cs.Raylib;
+
+/// <summary>Reads the window's mouse and keyboard into the engine's input model.</summary>
+internal static class InputReader
+{
+    private static readonly (KeyCode Code, KeyboardKey Key)[] keys = BuildKeyMap();
+
+    public static void Poll(Input input, ScreenState screen)
+    {
+        // Raylib counts from the window's top-left; the engine from the render target's bottom-left.
+        var mouse = Rl.GetMousePosition();
+        var sx = (float)screen.RenderWidth / screen.WindowWidth;
+        var sy = (float)screen.RenderHeight / screen.WindowHeight;
+        input.SetMousePosition(new Vector2(mouse.X * sx, (screen.WindowHeight - mouse.Y) * sy));
+        input.SetMouseButton(0, Rl.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
+        input.AddWheel(Rl.GetMouseWheelMove());
+        foreach (var (code, key) in keys) input.SetKey(code, Rl.IsKeyDown(key));
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange(
+        [
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Plus, KeyboardKey.KpAdd), (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal),
+        ]);
+        return [.. map];
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Orvane.Engine.Raylib;
+
+using Rl = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws a world's renderers through one of its cameras, in the engine's draw order, using the
+/// camera's own view and projection so that the picture matches the engine's conversions. No depth
+/// buffer: later draws cover earlier ones; solid shapes hide their own far side by culling.
+/// </summary>
+internal sealed class WorldPainter : IDisposable
+{
+    // rlgl's face selectors.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GpuMeshes meshes = new();
+    private readonly LitShader shader = new();
+    private readonly WorldText text = new();
+    private readonly List<Renderer> drawList = new();
+
+    /// <summary>The text font, shared with interface drawing.</summary>
+    public Font Font => text.Font;
+
+    public void Paint(World world, Camera camera, int width, int height)
+    {
+        Rl.ClearBackground(camera.BackgroundColor.ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        var t = camera.Transform;
+        var right = t.Right;
+        var up = t.Up;
+        var forward = t.Forward;
+        world.GetSystem<RenderRegistry>().CollectDrawList(camera, drawList);
+        foreach (var r in drawList)
+        {
+            // Each renderer starts a fresh batch, so it is drawn after everything before it and
+            // with its own texture and mode.
+            Rlgl.DrawRenderBatchActive();
+            switch (r)
+            {
+                case MeshRenderer m:
+                    var mesh = m.Mesh;
+                    if (mesh != null) DrawMesh(mesh, r.Transform.LocalToWorldMatrix, r.Color, solid: false);
+                    break;
+                case ShapeRenderer s:
+                    DrawMesh(s.SharedMesh, s.ShapeToWorld, r.Color, s.IsSolid);
+                    break;
+                case LineRenderer l:
+                    DrawLine(l, forward);
+                    break;
+                case TextMesh m:
+                    text.Draw(m.Text, m.Transform.Position, m.Size, right, up, m.Color);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        drawList.Clear();
+
+        // Back to the 2D pixel space that interface drawing uses.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void DrawMesh(Mesh mesh, Matrix4x4 t, Color color, bool solid)
+    {
+        var gpu = meshes.Get(mesh);
+        if (gpu is null) return;
+        if (solid)
+        {
+            // Outward faces run clockwise on screen, which GL calls back faces; a mirroring
+            // placement turns them the other way.
+            Rlgl.SetCullFace(t.GetDeterminant() >= 0 ? CullFront : CullBack);
+            Rlgl.EnableBackfaceCulling();
+        }
+        shader.Draw(gpu, t, color);
+        if (solid) Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>A band of the line's width along each segment, turned to face the camera.</summary>
+    private static void DrawLine(LineRenderer line, Vector3 forward)
+    {
+        var count = line.PositionCount;
+        if (count < 2 || line.Width <= 0f) return;
+        var c = line.Color.ToRaylib();
+        var half = line.Width * 0.5f;
+        var segments = line.Loop && count > 2 ? count : count - 1;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = line.GetWorldPosition(i);
+            var b = line.GetWorldPosition((i + 1) % count);
+            var side = Mathf.Normalize(Vector3.Cross(b - a, forward)) * half;
+            // Extend each band by half a width so that corners close.
+            var along = Mathf.Normalize(b - a) * half;
+            Vertex(a - along - side);
+            Vertex(a - along + side);
+            Vertex(b + along + side);
+            Vertex(b + along - side);
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+        text.Dispose();
+    }
+}

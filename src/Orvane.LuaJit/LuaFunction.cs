@@ -1,0 +1,48 @@
+namespace Orvane.LuaJit;
+
+/// <summary>A Lua function, called in a protected call with a traceback handler.</summary>
+public sealed class LuaFunction : LuaRef
+{
+    internal LuaFunction(LuaState state, int reference) : base(state, reference) { }
+
+    /// <summary>Calls with <paramref name="args"/> and discards the results; a Lua error throws <see cref="LuaException"/> with the traceback.</summary>
+    public void Call(params ReadOnlySpan<object?> args)
+    {
+        var bottom = State.BeginCall(this);
+        PushArgs(args);
+        State.Call(bottom, args.Length, 0);
+        State.EndCall(bottom);
+    }
+
+    /// <summary>Calls with <paramref name="self"/> first, then <paramref name="args"/>, as <c>self:f(...)</c> would; the results are discarded.</summary>
+    public void CallMethod(object? self, params ReadOnlySpan<object?> args)
+    {
+        var bottom = State.BeginCall(this);
+        if (self is LuaRef reference) reference.Push(State.L);
+        else State.Push(State.L, self);
+        PushArgs(args);
+        State.Call(bottom, args.Length + 1, 0);
+        State.EndCall(bottom);
+    }
+
+    /// <summary>Calls with <paramref name="args"/> and returns the first result (null when there is none).</summary>
+    public object? Invoke(params ReadOnlySpan<object?> args)
+    {
+        var bottom = State.BeginCall(this);
+        PushArgs(args);
+        State.Call(bottom, args.Length, 1);
+        var result = State.ToObject(State.L, -1);
+        State.EndCall(bottom);
+        return result;
+    }
+
+    // The stack always has room for a few values; growing it allocates, so it is asked for only when needed.
+    private const int RoomWithoutAsking = 16;
+
+    private void PushArgs(ReadOnlySpan<object?> args)
+    {
+        var L = State.L;
+        if (args.Length > RoomWithoutAsking) Native.LuaNative.lua_checkstack(L, args.Length + 2);
+        foreach (var arg in args) State.Push(L, arg);
+    }
+}

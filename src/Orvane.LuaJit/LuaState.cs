@@ -1,0 +1,232 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using System.Text;
+using Orvane.LuaJit.Native;
+using static Orvane.LuaJit.Native.LuaNative;
+
+namespace Orvane.LuaJit;
+
+/// <summary>
+/// One LuaJIT state with the standard libraries, reading scripts only through its
+/// <see cref="IScriptReader"/> (no search paths, no native modules, no FFI), with host objects,
+/// 64-bit integers, references and registration. Use it from one thread at a time (the game: the main
+/// thread). A Lua error never leaves as anything but a <see cref="LuaException"/> thrown by a call.
+/// </summary>
+public sealed unsafe partial class LuaState : IDisposable
+{
+    // Any unique address: Lua code cannot make a light userdata, so no Lua value equals it.
+    private static readonly void* sentinel = NativeMemory.Alloc(1);
+
+    private readonly IScriptReader reader;
+    private readonly List<GCHandle> functionHandles = new();
+    private readonly ConcurrentQueue<int> dropped = new();
+    private readonly int tracebackRef, getRef, wrapRef, wrapVoidRef, indexerRef;
+
+    public LuaState(IScriptReader reader)
+    {
+        LuaLibrary.EnsureLoaded();
+        this.reader = reader;
+        L = luaL_newstate();
+        if (L == IntPtr.Zero) throw new InvalidOperationException("LuaJIT could not create a state");
+        luaL_openlibs(L);
+
+        var top = lua_gettop(L);
+        LoadStartup();
+        lua_pushlightuserdata(L, sentinel);
+        PushHostFunction(L, "read", ReadScript);
+        if (lua_pcall(L, 2, 1, 0) != 0) throw new InvalidOperationException("host start-up failed: " + ToText(L, -1));
+        tracebackRef = RefField("traceback");
+        getRef = RefField("get");
+        wrapRef = RefField("wrap");
+        wrapVoidRef = RefField("wrapvoid");
+        indexerRef = RefField("indexer");
+        lua_settop(L, top);
+
+        InitObjects();
+        InitInt64();
+        Globals = new LuaModule(this, new LuaTable(this, RefValue(L, LUA_GLOBALSINDEX)));
+    }
+
+    /// <summary>The main thread of the state.</summary>
+    internal IntPtr L { get; private set; }
+
+    public bool IsDisposed => L == IntPtr.Zero;
+
+    /// <summary>The global table, as the module that registration starts from.</summary>
+    public LuaModule Globals { get; }
+
+    /// <summary>Loads a chunk without running it; a syntax error throws <see cref="LuaException"/>.</summary>
+    public LuaFunction Load(ReadOnlySpan<byte> chunk, string chunkName)
+    {
+        var name = Encoding.UTF8.GetBytes(chunkName + "\0");
+        fixed (byte* text = chunk)
+        fixed (byte* n = name)
+        {
+            if (luaL_loadbuffer(L, text, (nuint)chunk.Length, n) != 0)
+            {
+                var message = ToText(L, -1);
+                lua_pop(L, 1);
+                throw new LuaException(message);
+            }
+        }
+        return new LuaFunction(this, luaL_ref(L, LUA_REGISTRYINDEX));
+    }
+
+    public LuaFunction Load(string chunk, string chunkName) => Load(Encoding.UTF8.GetBytes(chunk), chunkName);
+
+    /// <summary>Runs a chunk and returns its first result.</summary>
+    public object? DoString(string chunk, string chunkName = "chunk")
+    {
+        using var function = Load(chunk, chunkName);
+        return function.Invoke();
+    }
+
+    /// <summary>An empty table; the stack is left as it was.</summary>
+    public LuaTable NewTable()
+    {
+        lua_createtable(L, 0, 0);
+        return new LuaTable(this, luaL_ref(L, LUA_REGISTRYINDEX));
+    }
+
+    /// <summary>Releases the references that the host dropped without disposing them (found by finalisers).</summary>
+    public void Collect()
+    {
+        if (dropped.IsEmpty) return;
+        while (dropped.TryDequeue(out var reference)) luaL_unref(L, LUA_REGISTRYINDEX, reference);
+    }
+
+    /// <summary>Kilobytes in use by the state.</summary>
+    public int MemoryKilobytes => lua_gc(L, LUA_GCCOUNT, 0);
+
+    public void FullCollection() => lua_gc(L, LUA_GCCOLLECT, 0);
+
+    internal void Release(int reference)
+    {
+        if (!IsDisposed) luaL_unref(L, LUA_REGISTRYINDEX, reference);
+    }
+
+    // Finalisers run on their own thread: the reference waits for the next Collect on the state's thread.
+    internal void Drop(int reference)
+    {
+        if (!IsDisposed) dropped.Enqueue(reference);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        lua_close(L);
+        L = IntPtr.Zero;
+        foreach (var handle in functionHandles) handle.Free();
+        functionHandles.Clear();
+    }
+
+    // ---- protected calls ----
+
+    /// <summary>Begins a protected call: pushes the traceback handler and the function; push the arguments next.</summary>
+    internal int BeginCall(LuaRef function)
+    {
+        Collect();
+        var bottom = lua_gettop(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
+        function.Push(L);
+        return bottom;
+    }
+
+    /// <summary>Calls what <see cref="BeginCall"/> began with the <paramref name="args"/> pushed since; leaves the results above <paramref name="bottom"/> + 1.</summary>
+    internal void Call(int bottom, int args, int results)
+    {
+        if (lua_pcall(L, args, results, bottom + 1) == 0) return;
+        var message = ToText(L, -1);
+        lua_settop(L, bottom);
+        throw new LuaException(message);
+    }
+
+    internal void EndCall(int bottom) => lua_settop(L, bottom);
+
+    /// <summary>t[key] with metatables honoured, in a protected call (an __index that fails throws <see cref="LuaException"/>).</summary>
+    internal object? ProtectedGet(LuaRef table, string key)
+    {
+        var bottom = lua_gettop(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, getRef);
+        table.Push(L);
+        PushString(L, key);
+        Call(bottom, 2, 1);
+        var value = ToObject(L, -1);
+        lua_settop(L, bottom);
+        return value;
+    }
+
+    // ---- host functions ----
+
+    internal void PushHostFunction(IntPtr L, string name, HostBody body)
+    {
+        var handle = GCHandle.Alloc(new HostFunction(this, name, body));
+        functionHandles.Add(handle);
+        lua_pushlightuserdata(L, (void*)GCHandle.ToIntPtr(handle));
+        lua_pushcclosure(L, HostFunction.Entry, 1);
+    }
+
+    /// <summary>Pushes a host function wrapped so that its errors are raised as Lua errors.</summary>
+    internal void PushWrapped(string name, HostBody body, bool returnsValue)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, returnsValue ? wrapRef : wrapVoidRef);
+        PushHostFunction(L, name, body);
+        if (lua_pcall(L, 1, 1, 0) != 0) throw new InvalidOperationException("wrapping failed: " + ToText(L, -1));
+    }
+
+    internal void PushIndexer(int classTableRef, HostBody member)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, indexerRef);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, classTableRef);
+        PushWrapped("__index", member, returnsValue: true);
+        if (lua_pcall(L, 2, 1, 0) != 0) throw new InvalidOperationException("indexer failed: " + ToText(L, -1));
+    }
+
+    internal int ReturnError(IntPtr L, string message)
+    {
+        lua_pushlightuserdata(L, sentinel);
+        PushString(L, message);
+        return 2;
+    }
+
+    private int ReadScript(LuaState state, IntPtr L)
+    {
+        var name = ToText(L, 1);
+        var bytes = reader.ReadFile(name);
+        if (bytes is null)
+        {
+            lua_pushnil(L);
+            PushString(L, $"no script '{name}'");
+            return 2;
+        }
+        fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);
+        return 1;
+    }
+
+    private void LoadStartup()
+    {
+        using var stream = typeof(LuaState).Assembly.GetManifestResourceStream("Orvane.LuaJit.Startup.lua")
+            ?? throw new InvalidOperationException("the host start-up script is missing from the assembly");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var name = "=host\0"u8;
+        fixed (byte* text = bytes)
+        fixed (byte* n = name)
+            if (luaL_loadbuffer(L, text, (nuint)bytes.Length, n) != 0)
+                throw new InvalidOperationException("host start-up script: " + ToText(L, -1));
+    }
+
+    private int RefField(string name)
+    {
+        PushString(L, name);
+        lua_rawget(L, -2);
+        return luaL_ref(L, LUA_REGISTRYINDEX);
+    }
+
+    private static int RefValue(IntPtr L, int index)
+    {
+        lua_pushvalue(L, index);
+        return luaL_ref(L, LUA_REGISTRYINDEX);
+    }
+}

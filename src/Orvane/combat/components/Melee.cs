@@ -1,0 +1,124 @@
+using System.Numerics;
+using Orvane.Combat.Utils;
+using Orvane.Engine;
+
+namespace Orvane.Combat.Components;
+
+/// <summary>
+/// Close combat: searches for an opponent at its interval while it can take more attackers, and
+/// keeps the pairing — this unit's <see cref="Target"/> and the units that target it
+/// (<see cref="TargetOf"/>), always changed on both sides together. Who engages whom is decided by
+/// the unit's state.
+/// </summary>
+public sealed class Melee : Behaviour
+{
+    /// <summary>The unit stops searching once this many units target it.</summary>
+    public int maxTargetOf = 1;
+    /// <summary>A found opponent is held in place while this unit walks to it.</summary>
+    public bool blockTarget;
+    /// <summary>Seconds between searches; 0 never searches.</summary>
+    public float findInterval;
+    public float findRange;
+    public FilterExpression? targetFilter;
+    public SorterExpression? targetSorter;
+    /// <summary>This unit's share of the standing distance (x) and of the depth tolerance (y).</summary>
+    public Vector2 targetOffset;
+
+    private Unit? unit;
+    private Filter<Unit>? filter;
+    private Sorter<Unit>? sorter;
+    private float lastFindTime;
+    private readonly List<Unit> targetOf = new();
+
+    public event Action<Unit>? TargetFoundEvent;
+    /// <summary>Raised with the new target.</summary>
+    public event Action<Unit>? AcquiredEvent;
+    /// <summary>Raised with the former target.</summary>
+    public event Action<Unit>? ReleasedEvent;
+
+    /// <summary>The opponent this unit fights.</summary>
+    public Unit? Target { get; private set; }
+
+    /// <summary>The units whose target is this unit, in order of engagement.</summary>
+    public IReadOnlyList<Unit> TargetOf => targetOf;
+
+    protected override void Awake()
+    {
+        unit = ObjectUtils.GetComponent<Unit>(this);
+        if (targetFilter != null) filter = targetFilter.Build();
+        if (targetSorter != null) sorter = targetSorter.Build();
+    }
+
+    protected override void OnEnable() => lastFindTime = float.NegativeInfinity;
+
+    protected override void FixedUpdate()
+    {
+        if (findInterval == 0f || unit == null || targetOf.Count >= maxTargetOf) return;
+        if (targetOf.Count == 0)
+        {
+            var actor = unit.Actor;
+            if (actor != null && actor.IsBlocking) return;
+        }
+        var now = Time.time;
+        if (now - lastFindTime < findInterval) return;
+        lastFindTime = now;
+
+        var centre = Transform.Position;
+        var mover = unit.Mover;
+        if (mover != null && mover.wayPoints.Count > 0)
+        {
+            // A troop heading for its rally point looks for enemies around the rally point.
+            var last = mover.GetWayPoint(mover.wayPoints.Count - 1);
+            if (Vector3.Distance(last, centre) < 2f * findRange) centre = last;
+        }
+        if (SearchUtils.FindInRange(unit, centre, findRange, 1, filter, sorter) > 0)
+            TargetFoundEvent?.Invoke(SearchUtils.Results[0]);
+    }
+
+    /// <summary>Makes <paramref name="target"/> this unit's opponent; refused while it has one, or when the target cannot fight in melee.</summary>
+    public bool Acquire(Unit target)
+    {
+        if (Target != null || unit == null) return false;
+        var otherMelee = target.Melee;
+        if (otherMelee == null) return false;
+        Target = target;
+        otherMelee.targetOf.Add(unit);
+        AcquiredEvent?.Invoke(target);
+        return true;
+    }
+
+    /// <summary>Lets go of the opponent.</summary>
+    public bool Release()
+    {
+        var target = Target;
+        if (target == null || unit == null) return false;
+        var otherMelee = target.Melee;
+        if (otherMelee == null) return false;
+        otherMelee.targetOf.Remove(unit);
+        Target = null;
+        ReleasedEvent?.Invoke(target);
+        return true;
+    }
+
+    /// <summary>Tells every attacker to let go of this unit, then lets go of its own target (changing sides, displacement).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var attacker in CopyTargetOf())
+            if (attacker != null) attacker.NotifyReleaseTarget();
+        if (Target != null && unit != null) unit.NotifyReleaseTarget();
+    }
+
+    /// <summary>True when the pair stands: asks the mover of whichever side walks to the other.</summary>
+    public bool IsNearTarget()
+    {
+        var target = Target;
+        if (target == null || unit == null) return false;
+        var mover = unit.Mover;
+        var otherMover = target.Mover;
+        if (mover == null || otherMover == null) return false;
+        return mover.target == target.Transform ? mover.IsNearTarget() : otherMover.IsNearTarget();
+    }
+
+    /// <summary>A copy of <see cref="TargetOf"/>, for walking while releases change the live list.</summary>
+    internal Unit[] CopyTargetOf() => targetOf.Count == 0 ? Array.Empty<Unit>() : targetOf.ToArray();
+}

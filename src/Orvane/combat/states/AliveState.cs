@@ -1,0 +1,25 @@
+namespace Orvane.Combat.States;
+
+/// <summary>What every living state shares: the unit's own death moves it to <see cref="StateType.DEAD"/>.</summary>
+public abstract class AliveState : UnitState
+{
+    private readonly Action<Unit> onDied;
+
+    protected AliveState(Unit unit, StateType type) : base(unit, type) => onDied = OnDied;
+
+    public override void OnEnter(StateType previous)
+    {
+        var health = Unit.Health;
+        if (health != null) health.DiedEvent += onDied;
+    }
+
+    public override void OnExit(StateType next)
+    {
+        var health = Unit.Health;
+        if (health != null) health.DiedEvent -= onDied;
+    }
+
+    public override StateType HandleDied() => StateType.DEAD;
+
+    private void OnDied(Unit _) => Unit.NotifyDied();
+}

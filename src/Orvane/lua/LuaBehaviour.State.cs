@@ -1,0 +1,25 @@
+using Orvane.LuaJit;
+
+namespace Orvane.Lua;
+
+public partial class LuaBehaviour
+{
+    private static LuaState? state;
+
+    /// <summary>
+    /// The process's one Lua state, made on first use: the script loader is installed as its reader,
+    /// the state is created and opened, and the API is registered. It is never closed or replaced.
+    /// </summary>
+    public static LuaState LuaState => state ?? CreateState();
+
+    /// <summary>An empty table of the Lua state; the stack is left as it was.</summary>
+    public static LuaTable NewLuaTable() => LuaState.NewTable();
+
+    private static LuaState CreateState()
+    {
+        var loader = new LuaScriptLoader(LuaScriptLoader.ScriptBundle, LuaScriptLoader.Resources);
+        state = new LuaState(loader);
+        LuaBinder.Bind(state);
+        return state;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Orvane.Combat.Components;
+using Orvane.Engine;
+
+namespace Orvane.Visuals;
+
+/// <summary>
+/// The life of the unit above, as a number in the world text on this object; hidden while the
+/// unit is dead. A plain stand-in until the screen-anchored life bars exist.
+/// </summary>
+public sealed class LifeLabel : Behaviour
+{
+    private TextMesh? text;
+    private Health? health;
+    private readonly Action<Combat.Unit, float> onLifeChanged;
+    private readonly Action<Combat.Unit> onDiedOrRevived;
+
+    public LifeLabel()
+    {
+        onLifeChanged = (_, _) => Refresh();
+        onDiedOrRevived = _ => Refresh();
+    }
+
+    protected override void Awake()
+    {
+        text = ObjectUtils.GetComponent<TextMesh>(this);
+        health = ObjectUtils.GetComponentInParent<Health>(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (health == null) return;
+        health.LifeChangedEvent += onLifeChanged;
+        health.DiedEvent += onDiedOrRevived;
+        health.RevivedEvent += onDiedOrRevived;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (health == null) return;
+        health.LifeChangedEvent -= onLifeChanged;
+        health.DiedEvent -= onDiedOrRevived;
+        health.RevivedEvent -= onDiedOrRevived;
+    }
+
+    private void Refresh()
+    {
+        if (text == null || health == null) return;
+        text.Enabled = !health.IsDead;
+        text.Text = MathF.Ceiling(health.Life).ToString(CultureInfo.InvariantCulture);
+    }
+}

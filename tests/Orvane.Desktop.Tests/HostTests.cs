@@ -1,0 +1,70 @@
+namespace Orvane.Desktop.Tests;
+
+public sealed class HostTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "orvane-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("sandbox")]
+    [InlineData("figures")]
+    public void A_scene_runs_headless_for_hundreds_of_frames_and_exits_cleanly(string scene)
+    {
+        var result = HostProcess.Run("--headless", "--frames", "400", "--scene", scene, "--data-dir", dataDir);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains("stopped after 400 frames", result.Output);
+        Assert.DoesNotContain("[Error]", result.Errors); // the scene file reads without a fault
+        Assert.True(Directory.Exists(dataDir), "the data folder is created");
+    }
+
+    [Fact]
+    public void By_default_the_boot_sequence_installs_the_built_in_content_and_opens_the_menu_from_its_bundle()
+    {
+        // nothing listens on port 9 of the loopback: the content service is unreachable
+        var result = HostProcess.Run("--headless", "--until-scene", "menu", "--data-dir", dataDir, "--content-url", "http://127.0.0.1:9/");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains("http://127.0.0.1:9/static/VERSION_official", result.Errors);
+        // the menu's language data comes from its bundle
+        Assert.Contains("Loaded language data strings.json", result.Output);
+        Assert.Equal("298.0", File.ReadAllText(Path.Combine(dataDir, "AssetBundles", "VERSION")));
+    }
+
+    [Fact]
+    public void Headless_seconds_are_counted_in_fixed_frames_of_a_sixtieth()
+    {
+        var result = HostProcess.Run("--headless", "--seconds", "2.5", "--scene", "sandbox", "--data-dir", dataDir);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains("stopped after 150 frames", result.Output);
+    }
+
+    [Theory]
+    [InlineData("unknown scene 'nowhere'", "--headless", "--frames", "10", "--scene", "nowhere")]
+    [InlineData("unknown option '--bogus'", "--headless", "--bogus")]
+    [InlineData("option --frames needs a whole number above 0, not 'ten'", "--headless", "--frames", "ten")]
+    [InlineData("option --scene needs a value", "--headless", "--scene")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("the content address 'file:///tmp' is not an http or https address", "--headless", "--content-url", "file:///tmp")]
+    public void Bad_command_lines_exit_non_zero_with_a_message(string message, params string[] args)
+    {
+        var result = HostProcess.Run(args);
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains(message, result.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_exits_non_zero_with_a_message()
+    {
+        var result = HostProcess.RunWithoutDisplay("--frames", "5");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("the window could not be opened", result.Errors);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Orvane.Engine;
+
+namespace Orvane.Engine.Tests;
+
+public class ShapeTests : WorldTest
+{
+    [Theory]
+    [InlineData(ShapeKind.Sphere, 1f)]
+    [InlineData(ShapeKind.Box, 1f)]
+    [InlineData(ShapeKind.Cylinder, 1f)]
+    [InlineData(ShapeKind.Capsule, 2.5f)]
+    public void Solid_shapes_wind_every_triangle_clockwise_seen_from_outside(ShapeKind kind, float ratio)
+    {
+        // The backend culls by winding, so a triangle wound the wrong way would vanish or show the inside.
+        var mesh = World.GetSystem<ShapeMeshes>().Get(kind, ratio);
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var triangles = mesh.Triangles;
+        var faces = 0;
+        for (var i = 0; i < triangles.Length; i += 3)
+        {
+            Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.Length() < 1e-6f) continue; // the poles' collapsed corners
+            faces++;
+            var centroid = (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(face, centroid) > 0, $"triangle {i / 3} of {kind} faces inwards");
+            Assert.True(Vector3.Dot(face, normals[triangles[i]]) > 0, $"triangle {i / 3} of {kind} disagrees with its normals");
+        }
+        Assert.True(faces > 0);
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere, 2f, 2f, 2f)]
+    [InlineData(ShapeKind.Box, 1f, 3f, 2f)]
+    [InlineData(ShapeKind.Capsule, 0.6f, 1.8f, 0.6f)]
+    [InlineData(ShapeKind.Capsule, 1f, 0.5f, 1f)]
+    [InlineData(ShapeKind.Disc, 4f, 0f, 4f)]
+    public void A_shape_fills_its_size_where_its_object_stands(ShapeKind kind, float x, float y, float z)
+    {
+        var go = new GameObject("shape");
+        go.Transform.Position = new Vector3(5, 1, -2);
+        var shape = go.AddComponent<ShapeRenderer>();
+        shape.Shape = kind;
+        shape.Size = new Vector3(x, y, z);
+
+        var bounds = shape.Bounds;
+
+        // A capsule is never shorter than it is wide.
+        var expected = kind == ShapeKind.Capsule ? new Vector3(x, MathF.Max(x, y), z) : new Vector3(x, y, z);
+        Assert.True(Vector3.Distance(expected, bounds.Size) < 1e-3f, $"size {bounds.Size}");
+        Assert.True(Vector3.Distance(new Vector3(5, 1, -2), bounds.Center) < 1e-4f);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text;
+using Orvane.Engine;
+using Orvane.Lua;
+using Orvane.LuaJit;
+using static Orvane.Lua.LuaBehaviour;
+
+namespace Orvane.Tests.Lua;
+
+/// <summary>The process's Lua state is one for all tests: they run one after another, over the game's content scripts and any a test adds.</summary>
+[CollectionDefinition("Lua")]
+public sealed class LuaCollection : ICollectionFixture<TestBundle>;
+
+/// <summary>The script bundle of the tests: scripts added in memory, then content/LuaRoot.</summary>
+public sealed class TestBundle : ITextAssetSource
+{
+    private static readonly Dictionary<string, string> added = new(StringComparer.Ordinal);
+    private readonly TextAssetFolder content = new(Path.Combine(ContentRoot, "LuaRoot"), LuaScriptLoader.kLuaRoot);
+
+    public TestBundle() => LuaScriptLoader.ScriptBundle = this;
+
+    public static string ContentRoot { get; } = FindContent();
+
+    /// <summary>Adds the script "Assets/LuaRoot/<paramref name="path"/>" (use a name of your own: the state reads each name once).</summary>
+    public static void Add(string path, string text) => added[LuaScriptLoader.kLuaRoot + "/" + path] = text;
+
+    public TextAsset? LoadTextAsset(string name) =>
+        added.TryGetValue(name, out var text) ? new TextAsset(name, text) : content.LoadTextAsset(name);
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "LuaRoot"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content/LuaRoot not found above the test folder");
+    }
+}
+
+/// <summary>A fresh world and a log capture per test, over the shared Lua state.</summary>
+[Collection("Lua")]
+public abstract class LuaTest : IDisposable
+{
+    private static int scriptNumber;
+
+    protected LuaTest()
+    {
+        World = World.Create();
+        Lua = LuaBehaviour.LuaState;
+    }
+
+    protected World World { get; }
+    protected LuaState Lua { get; }
+    protected LogCapture Log { get; } = new();
+
+    protected IEnumerable<LogEntry> Exceptions => Log.Entries.Where(e => e.Level == LogLevel.Exception);
+
+    /// <summary>An active scene object with a script-bound behaviour running <paramref name="script"/>.</summary>
+    protected static LuaBehaviour Attach(string name, string script, params DynValueWrapper[] args)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var behaviour = go.AddComponent<LuaBehaviour>();
+        behaviour.scriptText = new TextAsset($"test{Interlocked.Increment(ref scriptNumber)}.lua", script);
+        behaviour.scriptArgs.AddRange(args);
+        go.SetActive(true);
+        return behaviour;
+    }
+
+    protected object? Run(string chunk, params object?[] args)
+    {
+        using var function = Lua.Load(chunk, "=test");
+        return function.Invoke(args);
+    }
+
+    /// <summary>The error text of a chunk run in pcall.</summary>
+    protected string ErrorOf(string chunk, params object?[] args) =>
+        (string)Run($"local ok, e = pcall(function(...) {chunk} end, ...) assert(not ok, 'no error') return e", args)!;
+
+    public static DynValueWrapper Atom(ArgumentType type, object? value = null)
+    {
+        var atom = new DynValueAtom { type = type };
+        switch (value)
+        {
+            case bool b: atom.booleanValue = b; break;
+            case double d: atom.numberValue = d; break;
+            case string s: atom.stringValue = s; break;
+            case EngineObject o: atom.objectValue = o; break;
+        }
+        return new DynValueWrapper { atom = atom };
+    }
+
+    public virtual void Dispose() => Log.Dispose();
+
+    protected static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+}
