@@ -19,10 +19,11 @@ public sealed class BootDevice : IAsyncDisposable
     private readonly TempFolder folder = new();
     private readonly List<LocalContentServer> servers = new();
 
-    private BootDevice(string[] optional)
+    private BootDevice(string[] optional, Action<string>? author)
     {
         ContentDir = folder.File("content");
         CopyFolder(Path.Combine(RepositoryRoot(), "content"), ContentDir);
+        author?.Invoke(ContentDir);
         Resources = folder.File("Resources");
         TreeRoot = folder.File("tree");
         DataDir = Directory.CreateDirectory(folder.File("data")).FullName;
@@ -34,9 +35,12 @@ public sealed class BootDevice : IAsyncDisposable
         Platform.downloadUrl = null;
     }
 
-    public static async Task<BootDevice> CreateAsync(params string[] optional)
+    public static Task<BootDevice> CreateAsync(params string[] optional) => CreateAsync(null, optional);
+
+    /// <summary>A device whose content <paramref name="author"/> adds to (given the content folder) before it is built.</summary>
+    public static async Task<BootDevice> CreateAsync(Action<string>? author, params string[] optional)
     {
-        var device = new BootDevice(optional);
+        var device = new BootDevice(optional, author);
         await device.AddServerAsync();
         return device;
     }

@@ -6,7 +6,8 @@ namespace Orvane.Engine;
 /// <summary>
 /// The atlas of a skeletal-animation figure: the materials its parts draw with and where its picture sits in
 /// the texture it draws from (<see cref="uvOffset"/>: width, x, height, y as fractions of that texture; the
-/// whole texture by default). Stored in bundles as JSON <c>{"materials": [{"name": "…"}]}</c>.
+/// whole texture by default). Stored in bundles as JSON <c>{"materials": [{"name": "…"}], "texture": {"asset": "…"}}</c>,
+/// where the texture reference tells the content build which bundle the picture comes from.
 /// </summary>
 public sealed class SkeletonAtlas : EngineObject
 {
