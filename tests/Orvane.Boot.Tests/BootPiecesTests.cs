@@ -77,4 +77,30 @@ public class BootPiecesTests
         Assert.Equal("success", result);
         Assert.Equal("official", VexSdkClient.ChannelName);
     }
+
+    [Fact]
+    public void The_language_data_is_installed_once_per_run_and_translates_into_the_current_language()
+    {
+        World.Create();
+        var localized = 0;
+        LocalizationManager.OnLocalizeEvent += () => localized++;
+        var first = new GameObject("first");
+        first.SetActive(false);
+        first.AddComponent<LocalizationLoader>().SourceAsset = new TextAsset("strings.json",
+            """{ "languages": ["en", "ru"], "terms": { "menu/title": ["Main menu", "Главное меню"] } }""");
+        first.SetActive(true);
+        var second = new GameObject("second");
+        second.SetActive(false);
+        second.AddComponent<LocalizationLoader>().SourceAsset = new TextAsset("other.json", """{ "languages": ["en"], "terms": {} }""");
+        second.SetActive(true);
+
+        Assert.True(LocalizationLoader.loaded);
+        Assert.Equal("strings.json", Assert.Single(LocalizationManager.Sources).Name);
+        Assert.Equal(1, localized);
+        Assert.Equal("Main menu", LocalizationManager.GetTranslation("menu/title"));
+        LocalizationManager.CurrentLanguage = "ru";
+        Assert.Equal(2, localized);
+        Assert.Equal("Главное меню", LocalizationManager.GetTranslation("menu/title"));
+        Assert.Null(LocalizationManager.GetTranslation("menu/none"));
+    }
 }

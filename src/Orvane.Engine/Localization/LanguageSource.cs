@@ -17,11 +17,6 @@ public sealed class LanguageSource
 
     public string Name => asset.Name;
 
-    public IReadOnlyList<string> Languages
-    {
-        get { Index(); return languages; }
-    }
-
     /// <summary>Forgets the index, so the next look-up reads the asset again.</summary>
     public void ClearTermIndex() => terms = null;
 

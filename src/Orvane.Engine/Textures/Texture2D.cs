@@ -24,9 +24,6 @@ public sealed class Texture2D : EngineObject
     public int Height { get; private set; }
     public bool IsReadable => pixels != null;
 
-    /// <summary>The pixels, row by row from the top; none once the texture is no longer readable.</summary>
-    public Color32[]? GetPixels32() => pixels;
-
     /// <summary>Decodes a PNG (or another format the decoder knows); <see cref="InvalidDataException"/> when it is not a picture.</summary>
     internal static Texture2D Decode(string name, byte[] bytes)
     {
