@@ -4,11 +4,15 @@ using Orvane.Engine.Raylib;
 
 namespace Orvane.Desktop;
 
-/// <summary>Runs one scene in a window or headless until the frame or time limit, the window closing, or a quit.</summary>
+/// <summary>
+/// Runs the game from a scene (the boot scene, which the built-in resources hold, unless another is named) in a
+/// window or headless until the frame, time or scene limit, the window closing, or a quit.
+/// </summary>
 internal sealed class Host
 {
     private const double HeadlessFrameTime = 1.0 / 60.0;
     private const string ContentFolderName = "content";
+    private const string BuiltInScenesFolder = "Scenes";
 
     private readonly HostOptions options;
     private int exceptions;
@@ -28,12 +32,16 @@ internal sealed class Host
         }
 
         // Read the operator's settings now that the data folder is fixed, so that their errors show at start-up.
-        _ = GameSettings.Current;
+        var settings = GameSettings.Current;
+        if (options.ContentUrl is not null && !settings.UseContentUrl(options.ContentUrl))
+            return Fail(2, $"the content address '{options.ContentUrl}' is not an http or https address");
 
         var world = World.Create();
         var content = Path.Combine(AppContext.BaseDirectory, ContentFolderName);
         if (!Directory.Exists(content)) return Fail(1, $"the content folder '{content}' is missing");
         ContentFolder.Mount(content);
+        // The application's own scenes (the boot scene) ship beside the executable; the rest come from bundles.
+        world.AddSceneSource(new SceneFolder(Path.Combine(Application.BuiltInResourcesPath, BuiltInScenesFolder)));
         if (!world.CanLoadScene(options.Scene)) return Fail(2, $"unknown scene '{options.Scene}'");
 
         Log.Written += CountExceptions;
@@ -48,10 +56,20 @@ internal sealed class Host
         finally { Log.Written -= CountExceptions; }
     }
 
+    /// <summary>
+    /// Fixed frames, never ahead of the clock: real-time waits (a stalled download's time-out, the loading
+    /// screen) then take the seconds they say, while every frame still advances by the same step.
+    /// </summary>
     private int RunHeadless(World world)
     {
+        var clock = Stopwatch.StartNew();
         var frame = 0;
-        for (; !Done(frame, frame * HeadlessFrameTime); frame++) world.Frame(HeadlessFrameTime);
+        for (; !Done(frame, frame * HeadlessFrameTime); frame++)
+        {
+            var ahead = frame * HeadlessFrameTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            world.Frame(HeadlessFrameTime);
+        }
         Stopped(frame);
         return 0;
     }
@@ -80,7 +98,8 @@ internal sealed class Host
     private bool Done(int frames, double seconds) =>
         Application.IsQuitting
         || (options.Frames is { } n && frames >= n)
-        || (options.Seconds is { } s && seconds >= s);
+        || (options.Seconds is { } s && seconds >= s)
+        || (frames > 0 && options.UntilScene is { } scene && SceneManager.GetActiveScene().Name == scene);
 
     private static void Stopped(int frames) => Log.Info(FormattableString.Invariant($"stopped after {frames} frames"));
 

@@ -7,12 +7,14 @@ internal sealed record HostOptions
 {
     public const string Usage = """
         usage: Orvane.Desktop [options]
-          --headless         run without a window (frames advance by a fixed 1/60 s)
+          --headless         run without a window (frames advance by a fixed 1/60 s, at most as fast as the clock)
           --frames N         stop after N frames
           --seconds S        stop after S seconds (of frames, when headless)
           --screenshot FILE  write the last frame to a PNG file (needs a window)
+          --until-scene NAME stop after the first frame of scene NAME
           --data-dir DIR     folder for saved data
-          --scene NAME       scene to run (default "sandbox")
+          --content-url URL  version service and content host (http or https), instead of the settings file's
+          --scene NAME       scene to start at (default "boot", the boot sequence)
           --help             show this text
         """;
 
@@ -20,8 +22,10 @@ internal sealed record HostOptions
     public int? Frames { get; init; }
     public double? Seconds { get; init; }
     public string? Screenshot { get; init; }
+    public string? UntilScene { get; init; }
     public string? DataDir { get; init; }
-    public string Scene { get; init; } = "sandbox";
+    public string? ContentUrl { get; init; }
+    public string Scene { get; init; } = "boot";
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -46,7 +50,9 @@ internal sealed record HostOptions
                     "--frames" => options with { Frames = Positive(arg, Value()) },
                     "--seconds" => options with { Seconds = PositiveSeconds(arg, Value()) },
                     "--screenshot" => options with { Screenshot = Value() },
+                    "--until-scene" => options with { UntilScene = Value() },
                     "--data-dir" => options with { DataDir = Value() },
+                    "--content-url" => options with { ContentUrl = Value() },
                     "--scene" => options with { Scene = Value() },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Orvane.Engine.Raylib;
 
 using Rl = Raylib_cs.Raylib;
+using Material = Raylib_cs.Material;
 
 /// <summary>
 /// The material meshes are drawn with: vertex colour times the renderer's colour, lit by one light

@@ -6,7 +6,23 @@ namespace Orvane.Desktop.Tests;
 internal static class HostProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private static string HostDll => Path.Combine(AppContext.BaseDirectory, "Orvane.Desktop.dll");
+    /// <summary>
+    /// The host in its own build output, where the content build put the built-in resources beside it (the copy
+    /// beside the tests lacks them): src/Orvane.Desktop/bin/&lt;configuration&gt;/&lt;framework&gt;/.
+    /// </summary>
+    public static string HostDll { get; } = FindHost();
+
+    private static string FindHost()
+    {
+        var testDir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (var dir = testDir; dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) continue;
+            var output = Path.GetRelativePath(Path.Combine(dir.FullName, "tests", "Orvane.Desktop.Tests"), testDir.FullName);
+            return Path.Combine(dir.FullName, "src", "Orvane.Desktop", output, "Orvane.Desktop.dll");
+        }
+        throw new DirectoryNotFoundException("the repository root (Orvane.slnx) is not above the tests");
+    }
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
@@ -23,6 +39,21 @@ internal static class HostProcess
     {
         using var display = VirtualDisplay.Start();
         return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name);
+    }
+
+    /// <summary>Runs the host and kills it (with its children) after <paramref name="delay"/> unless it stopped first; true when killed.</summary>
+    public static bool RunAndKill(TimeSpan delay, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(HostDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the host did not start");
+        _ = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (process.WaitForExit(delay)) return false;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return true;
     }
 
     private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null)

@@ -23,9 +23,22 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void By_default_the_boot_sequence_installs_the_built_in_content_and_opens_the_menu_from_its_bundle()
+    {
+        // nothing listens on port 9 of the loopback: the content service is unreachable
+        var result = HostProcess.Run("--headless", "--until-scene", "menu", "--data-dir", dataDir, "--content-url", "http://127.0.0.1:9/");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains("http://127.0.0.1:9/static/VERSION_official", result.Errors);
+        // the menu's language data comes from its bundle
+        Assert.Contains("Loaded language data strings.json", result.Output);
+        Assert.Equal("298.0", File.ReadAllText(Path.Combine(dataDir, "AssetBundles", "VERSION")));
+    }
+
+    [Fact]
     public void Headless_seconds_are_counted_in_fixed_frames_of_a_sixtieth()
     {
-        var result = HostProcess.Run("--headless", "--seconds", "2.5");
+        var result = HostProcess.Run("--headless", "--seconds", "2.5", "--scene", "sandbox", "--data-dir", dataDir);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.Contains("stopped after 150 frames", result.Output);
@@ -37,6 +50,7 @@ public sealed class HostTests : IDisposable
     [InlineData("option --frames needs a whole number above 0, not 'ten'", "--headless", "--frames", "ten")]
     [InlineData("option --scene needs a value", "--headless", "--scene")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("the content address 'file:///tmp' is not an http or https address", "--headless", "--content-url", "file:///tmp")]
     public void Bad_command_lines_exit_non_zero_with_a_message(string message, params string[] args)
     {
         var result = HostProcess.Run(args);

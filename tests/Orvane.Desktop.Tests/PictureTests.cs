@@ -20,7 +20,7 @@ public sealed class PictureTests : IDisposable
     public void The_screenshot_shows_each_static_object_where_the_camera_places_it()
     {
         var shot = Path.Combine(folder, "sandbox.png");
-        var result = HostProcess.RunInVirtualDisplay("--frames", "20", "--screenshot", shot, "--data-dir", folder);
+        var result = HostProcess.RunInVirtualDisplay("--scene", "sandbox", "--frames", "20", "--screenshot", shot, "--data-dir", folder);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         var image = PngImage.Read(shot);
 

@@ -19,9 +19,11 @@ public sealed class BuiltContent
 {
     public const string ChecksumFile = "CHECKSUM";
 
-    internal BuiltContent(string platform, IReadOnlyList<BuiltBundle> bundles, IReadOnlyList<string> warnings)
+    internal BuiltContent(string platform, IReadOnlyList<BuiltBundle> bundles, IReadOnlyList<string> warnings,
+        IReadOnlyDictionary<string, byte[]> applicationScenes)
     {
         Platform = platform;
+        ApplicationScenes = applicationScenes;
         Bundles = bundles;
         Warnings = warnings;
         var manifest = new AssetBundleManifest(bundles.Select(b => new AssetBundleManifest.Entry(b.Name, b.Hash, b.Dependencies)));
@@ -37,6 +39,9 @@ public sealed class BuiltContent
     public IReadOnlyList<string> Warnings { get; }
 
     public byte[] ManifestBundle { get; }
+
+    /// <summary>The scene files that ship with the application (not in a bundle), by scene name.</summary>
+    public IReadOnlyDictionary<string, byte[]> ApplicationScenes { get; }
 
     public BuiltBundle? Find(string name) => Bundles.FirstOrDefault(b => b.Name == name);
 

@@ -4,8 +4,8 @@ namespace Orvane.ContentBuild;
 
 /// <summary>
 /// Builds content/ (laid out as <see cref="ContentLayout"/> says) into a bundle set. A bundle needs
-/// the bundles that hold the templates and assets its scenes and templates refer to, and what those
-/// need in turn; the script bundle is sealed with <see cref="Crypto.Encrypt"/>. Everything but the
+/// the bundles that hold the templates and assets its scenes, templates and atlases refer to, and what
+/// those need in turn; the script bundle is sealed with <see cref="Crypto.Encrypt"/>. Everything but the
 /// sealed bundle's bytes depends on the content alone.
 /// </summary>
 public static class ContentBuilder
@@ -27,7 +27,7 @@ public static class ContentBuilder
         foreach (var bundle in plan)
         {
             var needs = direct[bundle.Name] = new SortedSet<string>(StringComparer.Ordinal);
-            foreach (var asset in bundle.Assets.Where(a => a.Kind is AssetKind.Scene or AssetKind.Template))
+            foreach (var asset in bundle.Assets.Where(a => a.Kind is AssetKind.Scene or AssetKind.Template or AssetKind.Atlas))
                 foreach (var name in References.In(files[asset], asset.File, problems))
                 {
                     if (!owner.TryGetValue(name, out var other)) warnings.Add($"{asset.File}: no bundle holds '{name}'");
@@ -55,8 +55,16 @@ public static class ContentBuilder
                 bytes = Crypto.Encrypt(bytes) ?? throw new ContentBuildException("the script bundle could not be sealed");
             built.Add(new BuiltBundle(bundle.Name, bytes, builder.ComputeHash(), InLoadingOrder(bundle.Name, direct)));
         }
+        var applicationScenes = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var (scene, file) in ContentLayout.ApplicationSceneFiles(contentDir))
+        {
+            applicationScenes[scene] = File.ReadAllBytes(file);
+            // Nothing is installed when they run, so they can use nothing from a bundle.
+            foreach (var name in References.In(applicationScenes[scene], file, problems))
+                problems.Add($"{file}: the application's own scene cannot refer to '{name}', which only a bundle holds");
+        }
         if (problems.Count > 0) throw new ContentBuildException(string.Join("\n", problems));
-        return new BuiltContent(platform, built, warnings);
+        return new BuiltContent(platform, built, warnings, applicationScenes);
     }
 
     /// <summary>Everything the bundle needs, each bundle after the ones it needs itself.</summary>

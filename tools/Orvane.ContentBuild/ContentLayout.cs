@@ -16,11 +16,13 @@ internal sealed class PlannedBundle(string name)
 /// <summary>
 /// How the folders of content/ become bundles:
 /// <list type="bullet">
-/// <item>scenes/S.json → bundle "s_scene" (the scene name in lower case) holding the scene asset "S";</item>
+/// <item>scenes/S.json → bundle "s_scene" (the scene name in lower case) holding the scene asset "S", except the
+///   application's own scenes (<see cref="ApplicationScenes"/>: the boot scene), which ship as files beside the
+///   executable because they run before any bundle is installed;</item>
 /// <item>LuaRoot/p.lua → the sealed script bundle "luaroot", text asset "Assets/LuaRoot/p.lua.txt";</item>
 /// <item>templates/t.json → bundle "templates", template asset "t" (the name scenes refer to it by);</item>
 /// <item>any other folder F → bundle "f" (lower case); each file is an asset named by its path inside F:
-///   .png a texture, .wav and .ogg a sound, anything else a text asset.</item>
+///   .png a texture, .wav and .ogg a sound, "_atlas.asset" a skeletal-animation atlas, anything else a text asset.</item>
 /// </list>
 /// Files directly in content/ (the project settings) and names starting with "." are not packed.
 /// Asset names are unique across all bundles, since scenes find assets by name alone.
@@ -34,6 +36,10 @@ public static partial class ContentLayout
     public const string ScriptBundle = "luaroot";
     public const string ScriptPrefix = "Assets/LuaRoot/";
     public const string ScriptExtension = ".lua.txt";
+    public const string AtlasSuffix = "_atlas.asset";
+
+    /// <summary>Scenes built into the application instead of a bundle.</summary>
+    public static readonly string[] ApplicationScenes = ["boot"];
 
     /// <summary>File names beside the bundles on the device and on the server (compared ignoring case, for case-insensitive disks).</summary>
     private static readonly string[] reservedNames = ["checksum", "version", "version_set2", "tmp", "osx", "windows", "linux", "ios", "android"];
@@ -43,6 +49,11 @@ public static partial class ContentLayout
 
     /// <summary>The bundle of scene <paramref name="scene"/>.</summary>
     public static string SceneBundle(string scene) => scene.ToLowerInvariant() + SceneBundleSuffix;
+
+    /// <summary>The scene files of <see cref="ApplicationScenes"/> that the content has, by scene name.</summary>
+    internal static Dictionary<string, string> ApplicationSceneFiles(string contentDir) =>
+        ApplicationScenes.Select(scene => (scene, file: Path.Combine(contentDir, ScenesFolder, scene + ".json")))
+            .Where(s => File.Exists(s.file)).ToDictionary(s => s.scene, s => s.file, StringComparer.Ordinal);
 
     internal static List<PlannedBundle> Plan(string contentDir, List<string> problems)
     {
@@ -85,6 +96,7 @@ public static partial class ContentLayout
                 continue;
             }
             var scene = relative[..^".json".Length];
+            if (ApplicationScenes.Contains(scene, StringComparer.Ordinal)) continue;
             var bundle = new PlannedBundle(SceneBundle(scene));
             bundle.Assets.Add(new PlannedAsset(scene, AssetKind.Scene, file));
             yield return bundle;
@@ -109,7 +121,7 @@ public static partial class ContentLayout
         return bundle;
     }
 
-    private static string KindOf(string file) => Path.GetExtension(file).ToLowerInvariant() switch
+    private static string KindOf(string file) => file.EndsWith(AtlasSuffix, StringComparison.Ordinal) ? AssetKind.Atlas : Path.GetExtension(file).ToLowerInvariant() switch
     {
         ".png" => AssetKind.Texture,
         ".wav" or ".ogg" => AssetKind.Sound,

@@ -129,7 +129,13 @@ public sealed class AssetBundle : EngineObject, ISceneSource, IAssetSource
         {
             var bytes = archive!.Read(asset);
             if (asset.Kind == AssetKind.Template) return LoadTemplate(asset.Name, source, bytes);
-            obj = asset.Kind == AssetKind.Manifest ? AssetBundleManifest.Read(bytes) : new TextAsset(asset.Name, bytes);
+            obj = asset.Kind switch
+            {
+                AssetKind.Manifest => AssetBundleManifest.Read(bytes),
+                AssetKind.Texture => Texture2D.Decode(asset.Name, bytes),
+                AssetKind.Atlas => SkeletonAtlas.Read(asset.Name, bytes),
+                _ => new TextAsset(asset.Name, bytes),
+            };
         }
         catch (InvalidDataException e)
         {

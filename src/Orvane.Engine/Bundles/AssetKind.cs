@@ -21,6 +21,9 @@ public static class AssetKind
     /// <summary>A sound file (WAV, OGG).</summary>
     public const string Sound = "sound";
 
+    /// <summary>A skeletal-animation atlas (JSON, see <see cref="SkeletonAtlas"/>).</summary>
+    public const string Atlas = "atlas";
+
     /// <summary>The manifest of a bundle set.</summary>
     public const string Manifest = "manifest";
 }

@@ -9,6 +9,8 @@ internal static class AssetTypes
         AssetKind.Text => typeof(TextAsset),
         AssetKind.Template => typeof(GameObject),
         AssetKind.Manifest => typeof(AssetBundleManifest),
+        AssetKind.Texture => typeof(Texture2D),
+        AssetKind.Atlas => typeof(SkeletonAtlas),
         _ => null,
     };
 }

@@ -159,8 +159,9 @@ public sealed partial class World
     {
         if (nameOrPath.StartsWith('/'))
         {
-            var parts = nameOrPath.Split('/', 3, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) return null;
+            // "/root/child/grandchild": the root, then the rest as one path below it
+            var parts = nameOrPath.TrimStart('/').Split('/', 2);
+            if (parts[0].Length == 0) return null;
             foreach (var scene in SearchOrder())
                 foreach (var root in scene.roots)
                 {

@@ -6,7 +6,8 @@ namespace Orvane;
 
 /// <summary>
 /// The operator's settings file "orvane.settings.json": the secrets shared with the game server and the
-/// content build, the analytics key and server, and the publisher stand-in's distribution channel. Every
+/// content build, the analytics key and server, the publisher stand-in's distribution channel, and where
+/// the boot sequence finds the version service and the content host. Every
 /// entry is optional and defaults to the production value. The file in the data folder wins over the one
 /// beside the executable. Secret values are never logged: errors name the entry, not its value.
 /// </summary>
@@ -24,6 +25,15 @@ public sealed class GameSettings
 
     /// <summary>The distribution channel reported by the publisher stand-in.</summary>
     public string channel = "official";
+
+    /// <summary>Base addresses of the version service, tried in order; each ends in "/".</summary>
+    public List<string> versionUrls = ["https://version.orvane.example/"];
+
+    /// <summary>Base addresses of the content host, tried in order; each ends in "/".</summary>
+    public List<string> contentUrls = ["https://content.orvane.example/"];
+
+    /// <summary>The platform folder of content on the host and beside the executable; empty: the running system's.</summary>
+    public string platformFolder = "";
 
     private static GameSettings? current;
 
@@ -94,9 +104,34 @@ public sealed class GameSettings
             reader.Url(analytics, "serverUrl", ref settings.analyticsServerUrl);
             var publisher = reader.Section("publisher");
             reader.Text(publisher, "channel", ref settings.channel, allowEmpty: true);
+            var content = reader.Section("content");
+            reader.Urls(content, "versionUrls", ref settings.versionUrls);
+            reader.Urls(content, "contentUrls", ref settings.contentUrls);
+            reader.Text(content, "platformFolder", ref settings.platformFolder, allowEmpty: true);
         }
         return settings;
     }
+
+    /// <summary>
+    /// Points the version service and the content host at one address (the desktop host's --content-url);
+    /// false, changing nothing, when it is not an http or https address.
+    /// </summary>
+    public bool UseContentUrl(string url)
+    {
+        if (!IsWebAddress(url)) return false;
+        var baseUrl = AsBase(url);
+        versionUrls = [baseUrl];
+        contentUrls = [baseUrl];
+        return true;
+    }
+
+    private static bool IsWebAddress(string? text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && !text!.Any(char.IsWhiteSpace);
+
+    /// <summary>Content addresses are formed by appending to the base, so it ends in "/".</summary>
+    private static string AsBase(string url) => url.EndsWith('/') ? url : url + "/";
 
     private readonly struct EntryReader(JsonElement root, string source)
     {
@@ -131,10 +166,19 @@ public sealed class GameSettings
         public void Url(JsonElement? section, string name, ref string value)
         {
             if (Find(section, name) is not { } entry) return;
-            if (entry.ValueKind == JsonValueKind.String
-                && Uri.TryCreate(entry.GetString(), UriKind.Absolute, out var uri)
-                && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+            if (entry.ValueKind == JsonValueKind.String && IsWebAddress(entry.GetString()))
                 value = entry.GetString()!;
+            else
+                Invalid(name);
+        }
+
+        /// <summary>A non-empty list of http or https base addresses.</summary>
+        public void Urls(JsonElement? section, string name, ref List<string> value)
+        {
+            if (Find(section, name) is not { } entry) return;
+            if (entry.ValueKind == JsonValueKind.Array && entry.GetArrayLength() > 0
+                && entry.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String && IsWebAddress(e.GetString())))
+                value = entry.EnumerateArray().Select(e => AsBase(e.GetString()!)).ToList();
             else
                 Invalid(name);
         }

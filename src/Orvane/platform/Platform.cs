@@ -27,8 +27,8 @@ public static partial class Platform
     /// <summary>Distribution and accounts go through the regional publisher.</summary>
     public static Variant GetVariant() => Variant.VexSdk;
 
-    /// <summary>The distribution channel of the publisher stand-in, from the settings file.</summary>
-    public static string GetChannel() => GameSettings.Current.channel;
+    /// <summary>The distribution channel reported by the publisher's SDK.</summary>
+    public static string GetChannel() => VexSdkClient.ChannelName;
 
     /// <summary>This installation's id, kept in the data folder.</summary>
     public static string GetDeviceId() => deviceId ??= DeviceId.LoadOrCreate(persistentDataPath);

@@ -67,10 +67,10 @@ public class BundleContentTests : WorldTest
     public void A_scene_is_not_an_asset_and_an_asset_of_an_unknown_kind_cannot_be_loaded_as_an_object()
     {
         using var log = new LogCapture();
-        var bundle = Load("b", ("Battle", AssetKind.Scene, """{ "objects": [] }"""), ("logo", AssetKind.Texture, "png"));
+        var bundle = Load("b", ("Battle", AssetKind.Scene, """{ "objects": [] }"""), ("hit", AssetKind.Sound, "RIFF"));
 
         Assert.Null(bundle.LoadAsset<EngineObject>("Battle"));
-        Assert.Null(bundle.LoadAsset<EngineObject>("logo"));
+        Assert.Null(bundle.LoadAsset<EngineObject>("hit"));
         Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("cannot be loaded as an object", StringComparison.Ordinal)));
     }
 }

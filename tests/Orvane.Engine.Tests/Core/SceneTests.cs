@@ -136,6 +136,7 @@ public class SceneTests : WorldTest
     [InlineData("Tower", "Tower")]
     [InlineData("Slot/Tower", "Tower")]
     [InlineData("/Map/Slot", "Slot")]
+    [InlineData("/Map/Slot/Tower", "Tower")]
     [InlineData("/Map", "Map")]
     [InlineData("keeper", "keeper")]
     public void Find_looks_up_active_objects_by_name_or_path(string query, string expected)
@@ -150,6 +151,7 @@ public class SceneTests : WorldTest
     [InlineData("/Slot")]
     [InlineData("Nothing")]
     [InlineData("Map/Tower")]
+    [InlineData("/Map/Slot/Nothing")]
     [InlineData("hidden")]
     [InlineData("/")]
     public void Find_returns_null_for_roots_that_are_not_roots_missing_paths_and_inactive_objects(string query)

@@ -85,4 +85,29 @@ public class GameSettingsTests : IDisposable
         Assert.Single(log.Messages(LogLevel.Error));
         Assert.DoesNotContain("Secret0Password1", log.AllText, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_content_service_addresses_are_settings_with_https_defaults_and_one_address_can_replace_both()
+    {
+        var defaults = new GameSettings();
+        Assert.All(defaults.versionUrls.Concat(defaults.contentUrls), u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
+
+                var read = GameSettings.Parse("""
+            { "content": { "versionUrls": ["http://127.0.0.1:8080"], "contentUrls": ["https://a.example/cdn/", "https://b.example/"],
+                           "platformFolder": "Windows" } }
+            """, "test");
+        Assert.Equal(["http://127.0.0.1:8080/"], read.versionUrls);
+        Assert.Equal(["https://a.example/cdn/", "https://b.example/"], read.contentUrls);
+        Assert.Equal("Windows", read.platformFolder);
+
+        var bad = GameSettings.Parse("""{ "content": { "versionUrls": [], "contentUrls": ["ftp://x/"] } }""", "test");
+        Assert.Equal(defaults.versionUrls, bad.versionUrls);
+        Assert.Equal(defaults.contentUrls, bad.contentUrls);
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count());
+
+        Assert.True(read.UseContentUrl("http://127.0.0.1:5000"));
+        Assert.Equal(["http://127.0.0.1:5000/"], read.versionUrls);
+        Assert.Equal(["http://127.0.0.1:5000/"], read.contentUrls);
+        Assert.False(read.UseContentUrl("file:///tmp"));
+    }
 }

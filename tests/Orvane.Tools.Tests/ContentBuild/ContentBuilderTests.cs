@@ -110,4 +110,21 @@ public class ContentBuilderTests
         Assert.Equal(["words.txt"], Open(built.Find("text")!.Bytes).GetAllAssetNames());
         Assert.DoesNotContain(built.Bundles, b => b.Name is ".git" or "projectsettings.json");
     }
+
+    [Fact]
+    public void The_boot_scene_ships_with_the_application_and_may_use_nothing_from_a_bundle()
+    {
+        using var sample = new SampleContent();
+        using var output = new TempFolder();
+        sample.Write("scenes/boot.json", """{ "objects": [ { "name": "Loader" } ] }""");
+
+        var built = ContentBuilder.Build(sample.Root, "Linux");
+        Assert.Null(built.Find("boot_scene"));
+        BuiltInResources.Write(built, output.Path, new HashSet<string>());
+        Assert.Equal(File.ReadAllBytes(Path.Combine(sample.Root, "scenes", "boot.json")), File.ReadAllBytes(Path.Combine(output.Path, "Scenes", "boot.json")));
+
+        sample.Write("scenes/boot.json", """{ "objects": [ { "name": "Loader", "components": [ { "type": "Orvane.Look", "fields": { "skin": { "asset": "goblin.png" } } } ] } ] }""");
+        var problem = Assert.Throws<ContentBuildException>(() => ContentBuilder.Build(sample.Root, "Linux"));
+        Assert.Contains("cannot refer to 'goblin.png'", problem.Message);
+    }
 }

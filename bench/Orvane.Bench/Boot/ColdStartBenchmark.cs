@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Orvane.Bench.Boot;
+
+/// <summary>
+/// Cold start of the real desktop host to the first frame of the first scene with built-in content: a new
+/// process on an empty data folder extracts the built-in content, finds the content service unreachable and
+/// opens the menu from its bundle (headless, frames paced to the clock). The host is the one built beside the
+/// built-in content: build it first with <c>dotnet build -c Release src/Orvane.Desktop</c>.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
+public class ColdStartBenchmark
+{
+    private string host = "";
+    private string dataDir = "";
+
+    [GlobalSetup]
+    public void Setup() => host = FindHost();
+
+    [IterationSetup]
+    public void FreshDataFolder() => dataDir = Directory.CreateTempSubdirectory("orvane-bench-cold-").FullName;
+
+    [IterationCleanup]
+    public void RemoveDataFolder() => Directory.Delete(dataDir, recursive: true);
+
+    [Benchmark]
+    public int ColdStartToFirstScene()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { host, "--headless", "--until-scene", "menu", "--data-dir", dataDir, "--content-url", "http://127.0.0.1:9/" })
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        _ = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the host exited with {process.ExitCode}");
+        return process.ExitCode;
+    }
+
+    private static string FindHost()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) continue;
+            foreach (var configuration in new[] { "Release", "Debug" })
+            {
+                var dll = Path.Combine(dir.FullName, "src", "Orvane.Desktop", "bin", configuration, "net10.0", "Orvane.Desktop.dll");
+                if (File.Exists(dll)) return dll;
+            }
+            throw new FileNotFoundException("build the desktop host first: dotnet build -c Release src/Orvane.Desktop");
+        }
+        throw new DirectoryNotFoundException("the repository (Orvane.slnx) is not above the benchmark");
+    }
+}
