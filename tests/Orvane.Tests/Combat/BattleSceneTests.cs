@@ -8,7 +8,7 @@ public class BattleSceneTests : CombatTest
 {
     private const int MaxSteps = 120 * 50;
 
-    private static string ContentRoot()
+    internal static string ContentRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) dir = dir.Parent!;
