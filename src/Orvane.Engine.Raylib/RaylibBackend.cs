@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IDisposable
 {
     private readonly World world;
     private readonly WorldPainter painter;
+    private readonly InterfaceDrawing interfaceDrawing;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private RenderTexture2D target;
     private double lastFrame;
@@ -23,19 +24,25 @@ public sealed class RaylibBackend : IDisposable
     {
         this.world = world;
         painter = new WorldPainter();
+        interfaceDrawing = new InterfaceDrawing(new InterfaceFont(painter.Font));
+        interfaceDrawing.MeasureWith(world);
         world.Render = Render;
     }
 
     /// <summary>Opens the window for <paramref name="world"/>; throws when no window can be opened.</summary>
     public static RaylibBackend Open(World world, string title = Application.ProductName)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException($"the window could not be opened: {problem}");
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var screen = world.ScreenState;
-        Rl.InitWindow(screen.WindowWidth, screen.WindowHeight, title);
-        if (!Rl.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        DisplayConnection display;
+        try { display = DisplayConnection.Open(); }
+        catch (InvalidOperationException e) { throw new InvalidOperationException($"the window could not be opened: {e.Message}", e); }
+        using (display)
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            var screen = world.ScreenState;
+            Rl.InitWindow(screen.WindowWidth, screen.WindowHeight, title);
+            if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        }
         Rl.SetTargetFPS(60);
         // Escape belongs to the game (pause, back), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -87,6 +94,7 @@ public sealed class RaylibBackend : IDisposable
             var camera = world.GetSystem<RenderRegistry>().MainCamera;
             if (camera == null) Rl.ClearBackground(Raylib_cs.Color.Black);
             else painter.Paint(world, camera, width, height);
+            interfaceDrawing.Draw(world, height);
         }
         finally { Rl.EndTextureMode(); }
 

@@ -15,15 +15,17 @@ internal static class HostProcess
     /// <summary>Runs the host with no display to be found.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Start("dotnet", [HostDll, .. args], withoutDisplay: true);
 
-    /// <summary>Runs the host in a virtual 1280 × 720 display of its own (xvfb-run, from Debian's xvfb).</summary>
+    /// <summary>
+    /// Runs the host in a virtual 1280 × 720 display of its own. Xvfb picks a free display number and
+    /// reports it, so tests running side by side never race for the same display.
+    /// </summary>
     public static Result RunInVirtualDisplay(params string[] args)
     {
-        const string xvfbRun = "/usr/bin/xvfb-run";
-        if (!File.Exists(xvfbRun)) throw new InvalidOperationException($"{xvfbRun} is needed for window tests: apt-get install xvfb xauth");
-        return Start(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", HostDll, .. args], withoutDisplay: false);
+        using var display = VirtualDisplay.Start();
+        return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name);
     }
 
-    private static Result Start(string program, string[] args, bool withoutDisplay)
+    private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -32,6 +34,7 @@ internal static class HostProcess
             UseShellExecute = false,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (display is not null) start.Environment["DISPLAY"] = display;
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");

@@ -9,10 +9,12 @@ public sealed class HostTests : IDisposable
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
     }
 
-    [Fact]
-    public void The_sandbox_runs_headless_for_hundreds_of_frames_and_exits_cleanly()
+    [Theory]
+    [InlineData("sandbox")]
+    [InlineData("figures")]
+    public void A_scene_runs_headless_for_hundreds_of_frames_and_exits_cleanly(string scene)
     {
-        var result = HostProcess.Run("--headless", "--frames", "400", "--scene", "sandbox", "--data-dir", dataDir);
+        var result = HostProcess.Run("--headless", "--frames", "400", "--scene", scene, "--data-dir", dataDir);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         Assert.Contains("stopped after 400 frames", result.Output);

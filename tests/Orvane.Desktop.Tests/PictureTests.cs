@@ -30,7 +30,7 @@ public sealed class PictureTests : IDisposable
             ("the ground in the near left corner", new Vector3(-8, 0, -5), c => c.G > c.R + 20 && c.G > c.B + 20),
             ("the top of the tower on the left", new Vector3(-6, 2, 3), c => Math.Abs(c.R - c.G) < 20 && Math.Abs(c.G - c.B) < 20 && c.R > 100),
             ("the top of the crate on the right", new Vector3(5, 1, 4), c => c.R > c.G + 20 && c.G > c.B + 10 && c.R < 200),
-            ("the road in the middle", new Vector3(0, 0, -1), c => c.R > c.B + 60 && c.G > c.B + 40),
+            ("the road near the bottom", new Vector3(-2.5f, 0, -4), c => c.R > c.B + 60 && c.G > c.B + 40),
         ];
         foreach (var (what, where, looks) in expectations)
         {

@@ -12,9 +12,10 @@ public sealed class Animator : Behaviour, IAnimated
     public float speed = 1f;
 
     private Rig? rig;
+    private bool prepared;
     private float[] values = [];
-    private Dictionary<string, int>? parameterIndex;
-    private Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
     private int[] transitionFrom = [], transitionTo = [];
     private int state = -1;
     private TrackEntry? entry;
@@ -108,13 +109,13 @@ public sealed class Animator : Behaviour, IAnimated
 
     private bool Prepare()
     {
-        if (parameterIndex is not null) return true;
+        if (prepared) return true;
         if (controller == null)
         {
             Log.Error($"no animator controller on '{Name}'", this);
             return false;
         }
-        parameterIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        prepared = true;
         values = new float[controller.parameters.Count];
         for (var i = 0; i < values.Length; i++)
         {
@@ -122,7 +123,6 @@ public sealed class Animator : Behaviour, IAnimated
             parameterIndex.TryAdd(p.name, i);
             values[i] = p.defaultValue;
         }
-        stateIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < controller.states.Count; i++) stateIndex.TryAdd(controller.states[i].name, i);
         var count = controller.transitions.Count;
         transitionFrom = new int[count];
@@ -198,7 +198,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         foreach (var c in conditions)
         {
-            if (!parameterIndex!.TryGetValue(c.parameter, out var p)) return false;
+            if (!parameterIndex.TryGetValue(c.parameter, out var p)) return false;
             var v = values[p];
             var holds = c.mode switch
             {
@@ -219,7 +219,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         foreach (var c in conditions)
         {
-            var p = parameterIndex![c.parameter];
+            var p = parameterIndex[c.parameter];
             if (controller!.parameters[p].type == AnimatorParameterType.Trigger) values[p] = 0f;
         }
     }
@@ -234,7 +234,7 @@ public sealed class Animator : Behaviour, IAnimated
     private int? Parameter(string name, AnimatorParameterType type)
     {
         if (!Prepare()) return null;
-        if (!parameterIndex!.TryGetValue(name, out var i))
+        if (!parameterIndex.TryGetValue(name, out var i))
         {
             Log.Warning($"animator parameter '{name}' does not exist on '{Name}'", this);
             return null;

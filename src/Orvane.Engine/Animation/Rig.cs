@@ -9,6 +9,7 @@ public sealed class Bone
     internal Quaternion setupRotation;
     internal Vector3 setupScale;
     internal Color setupColor = Color.White;
+    private Color color = Color.White;
 
     internal Bone(string path) => Path = path;
 
@@ -18,13 +19,24 @@ public sealed class Bone
     /// <summary>The bound part; none when the figure lacks it.</summary>
     public Transform? Transform { get; internal set; }
 
-    /// <summary>The part's current tint (setup colour times the keyed colour).</summary>
-    public Color Color { get; internal set; } = Color.White;
+    /// <summary>The renderer on the part whose colour the animations tint, if any.</summary>
+    public Renderer? Renderer { get; internal set; }
+
+    /// <summary>The part's current colour (setup colour times the keyed colour), given to its renderer.</summary>
+    public Color Color
+    {
+        get => color;
+        internal set
+        {
+            color = value;
+            if (Renderer != null) Renderer.Color = value;
+        }
+    }
 }
 
 /// <summary>
 /// The parts of one figure that a skeleton's animations key, bound by path below the figure's root.
-/// The setup pose is each part's placement when it is first bound.
+/// The setup pose is each part's placement, and its renderer's colour, when it is first bound.
 /// </summary>
 internal sealed class Rig
 {
@@ -48,6 +60,7 @@ internal sealed class Rig
             {
                 Log.Error($"missing bone '{bone.Path}' in '{root.Name}'", root);
                 bone.Transform = null;
+                bone.Renderer = null;
                 continue;
             }
             if (t == bone.Transform) continue;
@@ -55,6 +68,9 @@ internal sealed class Rig
             bone.setupPosition = t.LocalPosition;
             bone.setupRotation = t.LocalRotation;
             bone.setupScale = t.LocalScale;
+            bone.Renderer = t.GameObject.GetComponent<Renderer>();
+            bone.setupColor = bone.Renderer != null ? bone.Renderer.Color : Color.White;
+            bone.Color = bone.setupColor;
         }
     }
 

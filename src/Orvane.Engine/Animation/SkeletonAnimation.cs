@@ -3,7 +3,8 @@ namespace Orvane.Engine;
 /// <summary>
 /// Plays a skeleton's animations on this object's parts, one at a time (track 0). Advanced in the
 /// frame's animation phase by game time, or by real time with <see cref="ignoreTimeScale"/>; a
-/// disabled component stands still.
+/// disabled component stands still and is not drawn: the renderers of the figure's parts (those
+/// enabled when it is created) are shown only while it is enabled and <see cref="Visible"/>.
 /// </summary>
 public sealed class SkeletonAnimation : Behaviour, IAnimated
 {
@@ -17,6 +18,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
 
     private Rig? rig;
     private readonly List<AnimationEventKey> due = new();
+    private List<Renderer> parts = new();
+    private bool visible = true;
 
     /// <summary>Raised when an animation is set, before it is first applied.</summary>
     public event Action<SkeletonAnimation, TrackEntry>? Started;
@@ -25,13 +28,23 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public event Action<SkeletonAnimation, TrackEntry, AnimationEventKey>? EventFired;
 
     /// <summary>Whether the figure may be drawn; a disabled skeleton is not drawn either way.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            visible = value;
+            ShowParts();
+        }
+    }
 
     /// <summary>The entry playing on track 0, if any.</summary>
     public TrackEntry? Current { get; private set; }
 
     protected override void Awake()
     {
+        parts = GameObject.GetComponentsInChildren<Renderer>(includeInactive: true);
+        parts.RemoveAll(static r => !r.Enabled);
         if (skeletonData == null)
         {
             Log.Error($"no skeleton data on '{Name}'", this);
@@ -42,9 +55,17 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         ApplyPose();
     }
 
-    protected override void OnEnable() => AnimationSystem.Current.Add(this);
+    protected override void OnEnable()
+    {
+        AnimationSystem.Current.Add(this);
+        ShowParts();
+    }
 
-    protected override void OnDisable() => AnimationSystem.Current.Remove(this);
+    protected override void OnDisable()
+    {
+        AnimationSystem.Current.Remove(this);
+        ShowParts();
+    }
 
     /// <summary>Starts the named animation from its beginning; none (logged) when the skeleton lacks it.</summary>
     public TrackEntry? SetAnimation(string name, bool loop)
@@ -72,6 +93,13 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
 
     /// <summary>The animated part at <paramref name="path"/>, if the skeleton keys one there.</summary>
     public Bone? FindBone(string path) => rig?.Find(path);
+
+    private void ShowParts()
+    {
+        var show = visible && IsActiveAndEnabled;
+        foreach (var part in parts)
+            if (part != null) part.Enabled = show;
+    }
 
     void IAnimated.Advance()
     {

@@ -3,124 +3,155 @@ using System.Numerics;
 namespace Orvane.Engine;
 
 /// <summary>
-/// Whether two placed shapes touch or overlap. A sphere against anything is exact (distance from its
-/// centre to the other core); capsules and boxes against each other use GJK on the Minkowski
-/// difference, which counts shapes within rounding distance of touching as overlapping.
+/// Whether two placed shapes touch or overlap, exactly and without iterating: the distance between
+/// their cores (point, segment or box) against the sum of their radii, and for two boxes the
+/// separating-axis test.
 /// </summary>
 internal static class ShapeOverlap
 {
-    private const int MaxIterations = 32;
-
     public static bool Overlaps(in WorldShape a, in WorldShape b)
     {
         if (!a.BoundsOverlap(b)) return false;
         if (a.Kind == ColliderShape.Sphere) return b.OverlapsSphere(a.Center, a.Radius);
         if (b.Kind == ColliderShape.Sphere) return a.OverlapsSphere(b.Center, b.Radius);
-        return Gjk(a, b);
+        if (a.Kind == ColliderShape.Box && b.Kind == ColliderShape.Box) return BoxesOverlap(a, b);
+
+        var reach = a.Radius + b.Radius;
+        var distanceSquared = a.Kind == ColliderShape.Box ? SegmentBoxDistanceSquared(b, a)
+            : b.Kind == ColliderShape.Box ? SegmentBoxDistanceSquared(a, b)
+            : SegmentSegmentDistanceSquared(a.Center - a.HalfSegment, a.Center + a.HalfSegment, b.Center - b.HalfSegment, b.Center + b.HalfSegment);
+        return distanceSquared <= reach * reach;
     }
 
-    /// <summary>True when the Minkowski difference a - b contains the origin.</summary>
-    private static bool Gjk(in WorldShape a, in WorldShape b)
+    /// <summary>Squared distance between two segments (closest points by their clamped line parameters).</summary>
+    private static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
     {
-        var direction = a.Center - b.Center;
-        if (direction.LengthSquared() < 1e-12f) direction = Vector3.UnitX;
-        // The simplex, newest point first.
-        var p0 = a.Support(direction) - b.Support(-direction);
-        Vector3 p1 = default, p2 = default, p3 = default;
-        var count = 1;
-        direction = -p0;
-        for (var i = 0; i < MaxIterations; i++)
+        const float Tiny = 1e-12f;
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        var a = d1.LengthSquared();
+        var e = d2.LengthSquared();
+        var f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= Tiny && e <= Tiny) return r.LengthSquared();
+        if (a <= Tiny)
         {
-            if (direction.LengthSquared() < 1e-12f) return true; // the origin lies on the simplex
-            var w = a.Support(direction) - b.Support(-direction);
-            if (Vector3.Dot(w, direction) < 0f) return false;    // a separating direction
-            p3 = p2; p2 = p1; p1 = p0; p0 = w;
-            count++;
-            if (Enclose(ref p0, ref p1, ref p2, ref p3, ref count, ref direction)) return true;
-        }
-        return true; // no progress: the shapes are within rounding distance of touching
-    }
-
-    /// <summary>Reduces the simplex to the feature nearest the origin and aims the next search at it.</summary>
-    private static bool Enclose(ref Vector3 a, ref Vector3 b, ref Vector3 c, ref Vector3 d, ref int count, ref Vector3 direction)
-    {
-        switch (count)
-        {
-            case 2: return Line(a, b, ref count, ref direction);
-            case 3: return Triangle(a, ref b, ref c, ref count, ref direction);
-            default: return Tetrahedron(a, ref b, ref c, d, ref count, ref direction);
-        }
-    }
-
-    private static bool Line(Vector3 a, Vector3 b, ref int count, ref Vector3 direction)
-    {
-        var ab = b - a;
-        var ao = -a;
-        if (Vector3.Dot(ab, ao) > 0f)
-        {
-            count = 2;
-            direction = Vector3.Cross(Vector3.Cross(ab, ao), ab);
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
         }
         else
         {
-            count = 1;
-            direction = ao;
-        }
-        return false;
-    }
-
-    private static bool Triangle(Vector3 a, ref Vector3 b, ref Vector3 c, ref int count, ref Vector3 direction)
-    {
-        var ab = b - a;
-        var ac = c - a;
-        var ao = -a;
-        var normal = Vector3.Cross(ab, ac);
-        if (Vector3.Dot(Vector3.Cross(normal, ac), ao) > 0f)
-        {
-            if (Vector3.Dot(ac, ao) > 0f)
+            var c = Vector3.Dot(d1, r);
+            if (e <= Tiny)
             {
-                b = c;
-                count = 2;
-                direction = Vector3.Cross(Vector3.Cross(ac, ao), ac);
-                return false;
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
             }
-            return Line(a, b, ref count, ref direction);
+            else
+            {
+                var b = Vector3.Dot(d1, d2);
+                var denominator = a * e - b * b;
+                // Parallel segments: any s will do, t then finds the nearest point.
+                s = denominator > Tiny ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
         }
-        if (Vector3.Dot(Vector3.Cross(ab, normal), ao) > 0f) return Line(a, b, ref count, ref direction);
-
-        var side = Vector3.Dot(normal, ao);
-        if (side == 0f) return true; // the origin lies in the triangle
-        count = 3;
-        if (side > 0f) direction = normal;
-        else
-        {
-            (b, c) = (c, b);
-            direction = -normal;
-        }
-        return false;
+        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
     }
 
-    private static bool Tetrahedron(Vector3 a, ref Vector3 b, ref Vector3 c, Vector3 d, ref int count, ref Vector3 direction)
+    /// <summary>
+    /// Squared distance from a capsule's core segment to a box. In the box's frame the squared
+    /// distance along the segment is convex and quadratic between the parameters where the segment
+    /// crosses a face plane, so its minimum is at such a crossing, an end, or the low point of a piece.
+    /// </summary>
+    private static float SegmentBoxDistanceSquared(in WorldShape capsule, in WorldShape box)
     {
-        var ab = b - a;
-        var ac = c - a;
-        var ad = d - a;
-        var ao = -a;
-        // Faces through the newest point, normals facing away from the opposite point.
-        if (Vector3.Dot(Vector3.Cross(ab, ac), ao) > 0f)
-            return Triangle(a, ref b, ref c, ref count, ref direction);
-        if (Vector3.Dot(Vector3.Cross(ac, ad), ao) > 0f)
+        var origin = ToBox(box, capsule.Center - capsule.HalfSegment);
+        var along = ToBox(box, capsule.Center + capsule.HalfSegment) - origin;
+        var half = box.HalfExtents;
+
+        Span<float> cuts = stackalloc float[8];
+        var count = 0;
+        cuts[count++] = 0f;
+        cuts[count++] = 1f;
+        for (var i = 0; i < 3; i++)
         {
-            b = c;
-            c = d;
-            return Triangle(a, ref b, ref c, ref count, ref direction);
+            if (along[i] == 0f) continue;
+            foreach (var face in (ReadOnlySpan<float>)[-half[i], half[i]])
+            {
+                var t = (face - origin[i]) / along[i];
+                if (t > 0f && t < 1f) cuts[count++] = t;
+            }
         }
-        if (Vector3.Dot(Vector3.Cross(ad, ab), ao) > 0f)
+        cuts = cuts[..count];
+        cuts.Sort();
+
+        var best = float.PositiveInfinity;
+        for (var k = 0; k < cuts.Length; k++)
         {
-            c = b;
-            b = d;
-            return Triangle(a, ref b, ref c, ref count, ref direction);
+            best = MathF.Min(best, OutsideSquared(origin + along * cuts[k], half));
+            if (k + 1 == cuts.Length) break;
+            // Between two cuts each axis is either inside its slab or beyond one face: a quadratic.
+            var middle = origin + along * ((cuts[k] + cuts[k + 1]) * 0.5f);
+            float slope = 0f, curvature = 0f;
+            for (var i = 0; i < 3; i++)
+            {
+                if (MathF.Abs(middle[i]) <= half[i]) continue;
+                var face = middle[i] > 0f ? half[i] : -half[i];
+                slope += along[i] * (origin[i] - face);
+                curvature += along[i] * along[i];
+            }
+            if (curvature == 0f) continue;
+            var low = Math.Clamp(-slope / curvature, cuts[k], cuts[k + 1]);
+            best = MathF.Min(best, OutsideSquared(origin + along * low, half));
         }
+        return best;
+    }
+
+    private static Vector3 ToBox(in WorldShape box, Vector3 p)
+    {
+        var d = p - box.Center;
+        return new Vector3(Vector3.Dot(d, box.AxisX), Vector3.Dot(d, box.AxisY), Vector3.Dot(d, box.AxisZ));
+    }
+
+    /// <summary>Squared distance from a point in the box's frame to the box.</summary>
+    private static float OutsideSquared(Vector3 p, Vector3 half) =>
+        Vector3.Max(Vector3.Abs(p) - half, Vector3.Zero).LengthSquared();
+
+    /// <summary>Separating-axis test: the boxes' own axes and the nine cross products of them.</summary>
+    private static bool BoxesOverlap(in WorldShape a, in WorldShape b)
+    {
+        ReadOnlySpan<Vector3> axesA = [a.AxisX, a.AxisY, a.AxisZ];
+        ReadOnlySpan<Vector3> axesB = [b.AxisX, b.AxisY, b.AxisZ];
+        var offset = b.Center - a.Center;
+        for (var i = 0; i < 3; i++)
+            if (Separates(axesA[i], offset, a, b) || Separates(axesB[i], offset, a, b)) return false;
+        for (var i = 0; i < 3; i++)
+            for (var j = 0; j < 3; j++)
+            {
+                // Nearly parallel edges give no axis of their own: the face axes cover them.
+                var axis = Vector3.Cross(axesA[i], axesB[j]);
+                if (axis.LengthSquared() > 1e-10f && Separates(axis, offset, a, b)) return false;
+            }
         return true;
     }
+
+    private static bool Separates(Vector3 axis, Vector3 offset, in WorldShape a, in WorldShape b) =>
+        MathF.Abs(Vector3.Dot(offset, axis)) > Reach(a, axis) + Reach(b, axis);
+
+    private static float Reach(in WorldShape box, Vector3 axis) =>
+        MathF.Abs(Vector3.Dot(box.AxisX, axis)) * box.HalfExtents.X
+        + MathF.Abs(Vector3.Dot(box.AxisY, axis)) * box.HalfExtents.Y
+        + MathF.Abs(Vector3.Dot(box.AxisZ, axis)) * box.HalfExtents.Z;
 }

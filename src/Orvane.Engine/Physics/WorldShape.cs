@@ -90,22 +90,4 @@ internal readonly struct WorldShape
         var reach = Radius + radius;
         return Vector3.DistanceSquared(ClosestCorePoint(center), center) <= reach * reach;
     }
-
-    /// <summary>The farthest point of the shape along <paramref name="direction"/> (not zero).</summary>
-    public Vector3 Support(Vector3 direction)
-    {
-        switch (Kind)
-        {
-            case ColliderShape.Box:
-                return Center
-                    + AxisX * (Vector3.Dot(AxisX, direction) >= 0 ? HalfExtents.X : -HalfExtents.X)
-                    + AxisY * (Vector3.Dot(AxisY, direction) >= 0 ? HalfExtents.Y : -HalfExtents.Y)
-                    + AxisZ * (Vector3.Dot(AxisZ, direction) >= 0 ? HalfExtents.Z : -HalfExtents.Z);
-            case ColliderShape.Capsule:
-                var end = Vector3.Dot(HalfSegment, direction) >= 0 ? HalfSegment : -HalfSegment;
-                return Center + end + direction * (Radius / direction.Length());
-            default:
-                return Center + direction * (Radius / direction.Length());
-        }
-    }
 }

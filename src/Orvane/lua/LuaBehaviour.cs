@@ -1,3 +1,4 @@
+using Orvane.Logging;
 using Orvane.Engine;
 using Orvane.LuaJit;
 
@@ -77,7 +78,7 @@ public partial class LuaBehaviour : Behaviour
         }
         catch (Exception error)
         {
-            ScriptErrors.Report(error, GameObject);
+            CrashReport.LogException(error, GameObject);
         }
         finally
         {
@@ -95,7 +96,7 @@ public partial class LuaBehaviour : Behaviour
         }
         catch (Exception error)
         {
-            ScriptErrors.Report(error, GameObject);
+            CrashReport.LogException(error, GameObject);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Orvane.Logging;
 using System.Diagnostics;
 using System.Globalization;
 using Orvane.Engine;
@@ -32,7 +33,7 @@ public static class LuaBinder
         }
         catch (LuaException error)
         {
-            ScriptErrors.Report(error, null);
+            CrashReport.LogException(error, null);
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Register lua type cost time: {0}", seconds));

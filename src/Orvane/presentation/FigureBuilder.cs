@@ -5,7 +5,7 @@ namespace Orvane.Visuals;
 
 /// <summary>
 /// The standard humanoid figure: a rig of simple shapes (shadow, body, head, two arms, two legs, a
-/// weapon) in the figure's x-y plane, facing +x, feet at y = 0, about one unit tall; and its skeleton
+/// weapon) in the figure's x-y plane, facing +x, feet at y = 0, about 1.6 units tall; and its skeleton
 /// with the actions "idle" (bob), "walk" (swing), "attack" (lunge, "strike" event at
 /// <see cref="kStrikePoint"/>), "die" (collapse and fade) and "revive" (the way back up).
 /// </summary>
@@ -23,22 +23,21 @@ public static class FigureBuilder
 
     private enum Role { Main, Trim, Skin, Weapon, Shadow }
 
-    private enum Shape { Box, Circle }
+    /// <summary>A pivot of the rig (a bone) and the shape drawn on it, placed from the pivot.</summary>
+    private sealed record Part(string Path, Vector3 Pivot, string Drawn, ShapeKind Shape, Vector3 Size, Vector3 Offset, Role Role);
 
-    /// <summary>A pivot of the rig (a bone) and the shape drawn on it.</summary>
-    private sealed record Part(string Path, Vector2 Pivot, string Drawn, Shape Shape, Vector2 Size, Vector2 Offset, Role Role, int Order);
-
-    // Parent parts come before their children; Order is the drawing order, back to front.
+    // Parents before their children. The figure faces +x and is seen from -z: the weapon side is
+    // nearer the viewer, so that drawing by distance puts it in front of the body.
     private static readonly Part[] parts =
     [
-        new("Shadow", new(0f, 0f), "Disc", Shape.Circle, new(0.6f, 0.14f), new(0f, 0.01f), Role.Shadow, 0),
-        new(kBody, new(0f, 0.46f), "Torso", Shape.Box, new(0.28f, 0.42f), new(0f, 0.2f), Role.Main, 3),
-        new(kLegBack, new(-0.03f, 0.02f), "Leg", Shape.Box, new(0.1f, 0.46f), new(0f, -0.22f), Role.Trim, 1),
-        new(kLegFront, new(0.04f, 0.02f), "Leg", Shape.Box, new(0.1f, 0.46f), new(0f, -0.22f), Role.Trim, 4),
-        new(kArmBack, new(-0.04f, 0.37f), "Sleeve", Shape.Box, new(0.09f, 0.32f), new(0f, -0.14f), Role.Main, 2),
-        new(kHead, new(0f, 0.43f), "Face", Shape.Circle, new(0.26f, 0.26f), new(0f, 0.12f), Role.Skin, 5),
-        new(kArmFront, new(0.04f, 0.37f), "Sleeve", Shape.Box, new(0.09f, 0.32f), new(0f, -0.14f), Role.Trim, 7),
-        new(kWeapon, new(0f, -0.28f), "Blade", Shape.Box, new(0.5f, 0.05f), new(0.2f, 0f), Role.Weapon, 6),
+        new("Shadow", new(0f, 0.01f, 0f), "Disc", ShapeKind.Disc, new(0.9f, 1f, 0.45f), Vector3.Zero, Role.Shadow),
+        new(kBody, new(0f, 0.74f, 0f), "Torso", ShapeKind.Capsule, new(0.46f, 0.7f, 0.34f), new(0f, 0.3f, 0f), Role.Main),
+        new(kLegBack, new(0f, 0.02f, 0.12f), "Leg", ShapeKind.Capsule, new(0.17f, 0.74f, 0.17f), new(0f, -0.35f, 0f), Role.Trim),
+        new(kLegFront, new(0f, 0.02f, -0.12f), "Leg", ShapeKind.Capsule, new(0.17f, 0.74f, 0.17f), new(0f, -0.35f, 0f), Role.Trim),
+        new(kArmBack, new(0f, 0.6f, 0.28f), "Sleeve", ShapeKind.Capsule, new(0.14f, 0.52f, 0.14f), new(0f, -0.22f, 0f), Role.Main),
+        new(kHead, new(0f, 0.68f, 0f), "Face", ShapeKind.Sphere, new(0.38f, 0.38f, 0.38f), new(0f, 0.19f, 0f), Role.Skin),
+        new(kArmFront, new(0f, 0.6f, -0.28f), "Sleeve", ShapeKind.Capsule, new(0.14f, 0.52f, 0.14f), new(0f, -0.22f, 0f), Role.Trim),
+        new(kWeapon, new(0f, -0.46f, 0f), "Blade", ShapeKind.Box, new(0.75f, 0.07f, 0.07f), new(0.32f, 0f, 0f), Role.Weapon),
     ];
 
     /// <summary>Path of the drawn shape of each part (what colour keys tint).</summary>
@@ -57,45 +56,31 @@ public static class FigureBuilder
             var parent = slash < 0 ? root.Transform : root.Transform.Find(part.Path[..slash])!;
             var pivot = GameObject.CreateTemplate(slash < 0 ? part.Path : part.Path[(slash + 1)..]);
             pivot.Transform.SetParent(parent, false);
-            pivot.Transform.LocalPosition = new Vector3(part.Pivot, 0f);
+            pivot.Transform.LocalPosition = part.Pivot;
             var drawn = GameObject.CreateTemplate(part.Drawn);
             drawn.Transform.SetParent(pivot.Transform, false);
-            drawn.Transform.LocalPosition = new Vector3(part.Offset, 0f);
-            Draw(drawn, part, style);
+            drawn.Transform.LocalPosition = part.Offset;
+            var shape = drawn.AddComponent<ShapeRenderer>();
+            shape.Shape = part.Shape;
+            shape.Size = part.Size;
+            shape.Color = ColorOf(part.Role, style);
         }
         var animation = root.AddComponent<SkeletonAnimation>();
         animation.skeletonData = skeleton;
         animation.startingAnimation = kIdle;
         animation.startingLoop = true;
         root.AddComponent<SpinePlayer>();
-        root.AddComponent<FigureTint>();
         return root;
     }
 
-    // Parts are thin slabs in the figure's plane; the shadow lies flat on the ground.
-    private const float kDepth = 0.08f;
-
-    private static void Draw(GameObject drawn, Part part, FigureStyle style)
+    private static Color ColorOf(Role role, FigureStyle style) => role switch
     {
-        var shape = drawn.AddComponent<ShapeRenderer>();
-        shape.SortingOrder = part.Order;
-        if (part.Role == Role.Shadow)
-        {
-            shape.Shape = ShapeKind.Disc;
-            shape.Size = new Vector3(part.Size.X, 1f, part.Size.Y * 2f);
-            shape.Color = Color.Black.WithAlpha(0.3f);
-            return;
-        }
-        shape.Shape = part.Shape == Shape.Circle ? ShapeKind.Sphere : ShapeKind.Box;
-        shape.Size = new Vector3(part.Size, part.Shape == Shape.Circle ? part.Size.X : kDepth);
-        shape.Color = part.Role switch
-        {
-            Role.Main => style.main,
-            Role.Trim => style.trim,
-            Role.Skin => style.skin,
-            _ => style.weapon,
-        };
-    }
+        Role.Main => style.main,
+        Role.Trim => style.trim,
+        Role.Skin => style.skin,
+        Role.Weapon => style.weapon,
+        _ => new Color(0f, 0f, 0f, 0.3f),
+    };
 
     /// <summary>The figure's animations (one asset can serve every figure built here).</summary>
     public static SkeletonData CreateSkeleton()
@@ -113,7 +98,7 @@ public static class FigureBuilder
     private static AnimationData Idle()
     {
         var a = new AnimationData { name = kIdle, duration = 1.2f, loop = true };
-        Move(a, kBody, (0f, 0f, 0f), (0.6f, 0f, 0.035f), (1.2f, 0f, 0f));
+        Move(a, kBody, (0f, 0f, 0f), (0.6f, 0f, 0.05f), (1.2f, 0f, 0f));
         Scale(a, kBody, (0f, 1f, 1f), (0.6f, 1.02f, 0.98f), (1.2f, 1f, 1f));
         Turn(a, kHead, (0f, 0f), (0.6f, -4f), (1.2f, 0f));
         Turn(a, kArmFront, (0f, 3f), (0.6f, -3f), (1.2f, 3f));
@@ -129,7 +114,7 @@ public static class FigureBuilder
         Turn(a, kLegBack, (0f, -32f), (0.4f, 32f), (0.8f, -32f));
         Turn(a, kArmFront, (0f, -28f), (0.4f, 28f), (0.8f, -28f));
         Turn(a, kArmBack, (0f, 28f), (0.4f, -28f), (0.8f, 28f));
-        Move(a, kBody, (0f, 0f, 0f), (0.2f, 0f, 0.06f), (0.4f, 0f, 0f), (0.6f, 0f, 0.06f), (0.8f, 0f, 0f));
+        Move(a, kBody, (0f, 0f, 0f), (0.2f, 0f, 0.09f), (0.4f, 0f, 0f), (0.6f, 0f, 0.09f), (0.8f, 0f, 0f));
         Turn(a, kBody, (0f, -6f), (0.8f, -6f));
         return a;
     }
@@ -142,7 +127,7 @@ public static class FigureBuilder
         // The blade turns in line with the arm for the blow and back to pointing forward.
         Turn(a, kWeapon, (0f, 0f), (0.2f, -90f), (kStrikePoint, -90f), (kAttackLength, 0f));
         Turn(a, kBody, (0f, 0f), (0.2f, 10f), (kStrikePoint, -18f), (kAttackLength, 0f));
-        Move(a, kBody, (0f, 0f, 0f), (0.2f, -0.06f, 0f), (kStrikePoint, 0.22f, -0.04f), (kAttackLength, 0f, 0f));
+        Move(a, kBody, (0f, 0f, 0f), (0.2f, -0.1f, 0f), (kStrikePoint, 0.35f, -0.06f), (kAttackLength, 0f, 0f));
         Turn(a, kLegFront, (0f, 0f), (kStrikePoint, 35f), (kAttackLength, 0f));
         Turn(a, kLegBack, (0f, 0f), (kStrikePoint, -25f), (kAttackLength, 0f));
         Turn(a, kArmBack, (0f, 0f), (0.2f, 30f), (kStrikePoint, -40f), (kAttackLength, 0f));
@@ -155,7 +140,7 @@ public static class FigureBuilder
     {
         var a = new AnimationData { name = kDie, duration = kDieLength };
         Turn(a, kBody, (0f, 0f), (0.15f, -10f), (0.55f, 90f));
-        Move(a, kBody, (0f, 0f, 0f), (0.15f, 0f, -0.08f), (0.55f, -0.1f, -0.34f));
+        Move(a, kBody, (0f, 0f, 0f), (0.15f, 0f, -0.12f), (0.55f, -0.15f, -0.55f));
         Turn(a, kLegFront, (0f, 0f), (0.3f, -35f), (0.55f, -15f));
         Turn(a, kLegBack, (0f, 0f), (0.3f, -25f), (0.55f, -5f));
         Turn(a, kArmFront, (0f, 0f), (0.3f, 60f), (0.55f, 20f));
@@ -170,7 +155,7 @@ public static class FigureBuilder
     {
         var a = new AnimationData { name = kRevive, duration = 0.8f };
         Turn(a, kBody, (0f, 90f), (0.6f, 0f));
-        Move(a, kBody, (0f, -0.1f, -0.34f), (0.6f, 0f, 0f));
+        Move(a, kBody, (0f, -0.15f, -0.55f), (0.6f, 0f, 0f));
         Turn(a, kLegFront, (0f, -15f), (0.6f, 0f));
         Turn(a, kLegBack, (0f, -5f), (0.6f, 0f));
         Turn(a, kArmFront, (0f, 20f), (0.6f, 0f));

@@ -3,19 +3,31 @@ using Orvane.Engine;
 namespace Orvane.Visuals;
 
 /// <summary>
-/// Dresses a unit with the standard humanoid figure in its colours: when the unit is created, a
-/// "Model" child is made for the actor to show. The skeleton is one asset for every figure.
+/// Dresses this object with the standard humanoid figure in its colours: when it is created, a
+/// "Model" child is made for the actor to show (an object that has a "Model" already keeps it). The
+/// figure's player starts with <see cref="initAnimation"/> under the player's own delay rule, at
+/// <see cref="speed"/>. The skeleton is one asset for every figure.
 /// </summary>
 public sealed class HumanoidFigure : Behaviour
 {
     public const string kSkeletonName = "skeletons/humanoid";
 
     public FigureStyle style = new();
+    public string initAnimation = FigureBuilder.kIdle;
+    public bool initLoop = true;
+    public float startDelay;
+    public float speed = 1f;
 
     protected override void Awake()
     {
+        // A copy of an object that has its figure already keeps that one.
+        if (Transform.Find("Model") != null) return;
         var model = ObjectUtils.Instantiate(FigureBuilder.CreateTemplate(Skeleton(), style), Transform);
         model.Transform.SetAsFirstSibling();
+        var player = model.GetComponent<SpinePlayer>()!;
+        player.startDelay = startDelay;
+        player.ChangeSpeed(speed);
+        player.Play(initAnimation, initLoop);
     }
 
     private static SkeletonData Skeleton()

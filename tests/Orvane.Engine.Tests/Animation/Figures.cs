@@ -60,13 +60,16 @@ public static class Figures
         return data;
     }
 
-    /// <summary>A template figure with the parts the skeleton keys.</summary>
+    public static readonly Color BodyColor = new(0.2f, 0.4f, 0.8f);
+
+    /// <summary>A template figure with the parts the skeleton keys; Body is drawn in <see cref="BodyColor"/>.</summary>
     public static GameObject Template(string name = "figure")
     {
         var root = GameObject.CreateTemplate(name);
         var body = GameObject.CreateTemplate("Body");
         body.Transform.SetParent(root.Transform, false);
         body.Transform.LocalPosition = BodySetup;
+        body.AddComponent<ShapeRenderer>().Color = BodyColor;
         var arm = GameObject.CreateTemplate("Arm");
         arm.Transform.SetParent(body.Transform, false);
         return root;

@@ -39,6 +39,37 @@ public class SkeletonAnimationTests : WorldTest
     }
 
     [Fact]
+    public void Colour_keys_tint_the_part_s_renderer_from_its_own_colour()
+    {
+        var skeleton = Figures.Live(data, "raise");
+        Run(0.5);
+        var renderer = Figures.Body(skeleton).GameObject.GetComponent<ShapeRenderer>()!;
+        Assert.Equal((Figures.BodyColor.R, Figures.BodyColor.B), (renderer.Color.R, renderer.Color.B));
+        Assert.Equal(0.5f, renderer.Color.A, 4);
+        skeleton.ResetToSetupPose();
+        Assert.Equal(Figures.BodyColor, renderer.Color);
+    }
+
+    [Fact]
+    public void The_parts_are_drawn_only_while_the_skeleton_is_enabled_and_visible()
+    {
+        var skeleton = Figures.Live(data, "bob", loop: true);
+        var renderer = Figures.Body(skeleton).GameObject.GetComponent<ShapeRenderer>()!;
+        Assert.True(renderer.IsActiveAndEnabled);
+        skeleton.Visible = false;
+        Assert.False(renderer.Enabled);
+        skeleton.Enabled = false;
+        skeleton.Visible = true;
+        Assert.False(renderer.Enabled);
+        skeleton.Enabled = true;
+        Assert.True(renderer.IsActiveAndEnabled);
+
+        skeleton.GameObject.SetActive(false);
+        skeleton.GameObject.SetActive(true);
+        Assert.True(renderer.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void Looping_events_fire_once_per_loop_with_their_values()
     {
         var skeleton = Figures.Live(data, "bob", loop: true);

@@ -330,10 +330,11 @@ public class OverlapSphereTests : PhysicsTest
         var capsule = template.AddComponent<CapsuleCollider>();
         TypeModel.Of(typeof(CapsuleCollider)).FieldsByName["direction"].Setter(capsule, 7);
 
-        var logged = LogOf(() => EngineObject.Instantiate(template));
+        using var errors = new LoggedErrors();
 
-        Assert.Contains(logged, e => e.Level == LogLevel.Error
-            && e.Message == "capsule direction 7 is not an axis (0 = x, 1 = y, 2 = z); the y axis is used");
+        EngineObject.Instantiate(template);
+
+        Assert.Equal(new[] { "capsule direction 7 is not an axis (0 = x, 1 = y, 2 = z); the y axis is used" }, errors.Messages);
         Assert.Single(Found(new Vector3(0, 0.95f, 0), 0.01f));
         Assert.Empty(Found(new Vector3(0.95f, 0, 0), 0.01f));
     }

@@ -25,21 +25,6 @@ public abstract class PhysicsTest : WorldTest
         return ball;
     }
 
-    /// <summary>What <paramref name="action"/> logged; only this thread's lines, as test classes run in parallel.</summary>
-    protected static List<LogEntry> LogOf(Action action)
-    {
-        var thread = Environment.CurrentManagedThreadId;
-        var lines = new List<LogEntry>();
-        void Listen(LogEntry e)
-        {
-            if (Environment.CurrentManagedThreadId == thread) lines.Add(e);
-        }
-        Log.Written += Listen;
-        try { action(); }
-        finally { Log.Written -= Listen; }
-        return lines;
-    }
-
     /// <summary>The names of the colliders' objects found by the sphere, in the order reported.</summary>
     protected string[] Found(Vector3 center, float radius, int layerMask = -1)
     {

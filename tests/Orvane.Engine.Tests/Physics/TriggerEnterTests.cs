@@ -184,10 +184,12 @@ public class TriggerEnterTests : PhysicsTest
         zone.GameObject.AddComponent<EnterLog>();
         Walker("walker", Vector3.Zero);
 
-        var logged = LogOf(Step);
+        using var errors = new LoggedErrors();
+
+        Step();
 
         Assert.Equal(new[] { "zone<-walker", "zone<-walker" }, Journal);
-        Assert.Contains(logged, e => e.Level == LogLevel.Exception && e.Message.Contains("receiver failed", StringComparison.Ordinal));
+        Assert.Contains(errors.Messages, m => m.Contains("receiver failed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -72,12 +72,33 @@ public sealed class FigureBuilderTests
         world.Frames(30, 0.05);
         var animation = figure.GetComponent<SkeletonAnimation>()!;
         Assert.True(animation.Current!.IsComplete);
-        Assert.True(figure.Transform.Find("Body")!.Position.Y < 0.15f);
+        Assert.True(figure.Transform.Find("Body")!.Position.Y < 0.25f);
         Assert.Equal(0f, animation.FindBone("Body/Head/Face")!.Color.A, 3);
 
         figure.Play(FigureBuilder.kRevive);
         world.Frames(20, 0.05);
         Assert.Equal(1f, animation.FindBone("Body/Head/Face")!.Color.A, 3);
-        Assert.Equal(0.46f, figure.Transform.Find("Body")!.Position.Y, 3);
+        Assert.Equal(0.74f, figure.Transform.Find("Body")!.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_humanoid_figure_component_gives_its_object_a_model_that_plays_the_authored_action()
+    {
+        var unit = GameObject.CreateTemplate("unit");
+        var figure = unit.AddComponent<HumanoidFigure>();
+        figure.style = FigureStyle.Enemy;
+        figure.initAnimation = FigureBuilder.kWalk;
+        figure.startDelay = -0.2f;
+        figure.speed = 0f;
+        var copy = EngineObject.Instantiate(unit);
+        world.Frames(3, 0.05);
+
+        var model = copy.Transform.Find("Model")!;
+        var animation = model.GameObject.GetComponent<SkeletonAnimation>()!;
+        Assert.Equal((FigureBuilder.kWalk, true, 0.2f), (animation.Current!.Name, animation.Current.Loop, animation.Current.TrackTime));
+        Assert.Equal(FigureStyle.Enemy.main, model.Find("Body/Torso")!.GameObject.GetComponent<ShapeRenderer>()!.Color);
+
+        var again = EngineObject.Instantiate(copy); // a copy of a live figure keeps its one model
+        Assert.Equal(1, again.Transform.Children.Count(c => c.GameObject.Name == "Model"));
     }
 }

@@ -51,11 +51,13 @@ public sealed class SpinePlayerTests
         var frozen = skeleton.Current!.TrackTime;
         world.Frames(4, 0.1); // 0.4 s after the start
         Assert.False(skeleton.Enabled);
+        Assert.False(TestFigure.Drawn(player));
         Assert.Equal("reach", skeleton.Current!.Name);
         Assert.Equal(frozen, skeleton.Current.TrackTime);
 
         world.Frame(0.1); // the wait ends in this frame's routines, then the frame's animation phase plays on
         Assert.True(skeleton.Enabled);
+        Assert.True(TestFigure.Drawn(player));
         Assert.Equal("rise", skeleton.Current!.Name);
         Assert.Equal(0.1f, skeleton.Current.TrackTime, 4);
         Assert.Equal(0.1f, TestFigure.Height(player), 4);
@@ -130,9 +132,9 @@ public sealed class SpinePlayerTests
         var player = Live();
         player.Play("rise");
         world.Frame(0.1);
-        Assert.False(Skeleton(player).Visible);
+        Assert.False(TestFigure.Drawn(player));
         world.Frame(0.1);
-        Assert.True(Skeleton(player).Visible);
+        Assert.True(TestFigure.Drawn(player));
     }
 
     [Fact]
@@ -154,7 +156,7 @@ public sealed class SpinePlayerTests
         player.GameObject.SetActive(false); // during the hidden first frame
         player.GameObject.SetActive(true);
         var skeleton = Skeleton(player);
-        Assert.True(skeleton.Visible);
+        Assert.True(TestFigure.Drawn(player));
         Assert.Equal("rise", skeleton.Current!.Name);
         Assert.Equal(0f, skeleton.Current.TrackTime);
     }

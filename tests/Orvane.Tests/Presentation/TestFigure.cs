@@ -4,7 +4,7 @@ using Orvane.Engine;
 namespace Orvane.Tests.Presentation;
 
 /// <summary>
-/// A small figure: root → "Body" → "Arm". Animations: "rise" (1 s: Body climbs 1 unit, linear; events
+/// A small figure: root → "Body" (a drawn shape) → "Arm". Animations: "rise" (1 s: Body climbs 1 unit, linear; events
 /// "hit" int 3 at 0.1, "cast" float 1.5 and string "fire" at 0.2, "all" with all three at 0.3,
 /// "other" int 1 at 0.4), "reach" (1 s: Arm turns 90 degrees).
 /// </summary>
@@ -48,6 +48,7 @@ public static class TestFigure
         var root = GameObject.CreateTemplate("figure");
         var body = GameObject.CreateTemplate("Body");
         body.Transform.SetParent(root.Transform, false);
+        body.AddComponent<ShapeRenderer>();
         GameObject.CreateTemplate("Arm").Transform.SetParent(body.Transform, false);
         var skeleton = root.AddComponent<SkeletonAnimation>();
         skeleton.skeletonData = Skeleton();
@@ -55,6 +56,9 @@ public static class TestFigure
         skeleton.startingLoop = loop;
         return root;
     }
+
+    /// <summary>Whether the figure's body is drawn.</summary>
+    public static bool Drawn(Component c) => c.Transform.Find("Body")!.GameObject.GetComponent<ShapeRenderer>()!.IsActiveAndEnabled;
 
     public static float Height(Component c) => c.Transform.Find("Body")!.LocalPosition.Y;
     public static float ArmAngle(Component c) => c.Transform.Find("Body/Arm")!.LocalEulerAngles.Z;

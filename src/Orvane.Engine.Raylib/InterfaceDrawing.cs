@@ -1,0 +1,81 @@
+using System.Numerics;
+using Orvane.Engine.UI;
+
+namespace Orvane.Engine.Raylib;
+
+using Rl = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws the interface canvases of a world over what the cameras drew: the canvas system's draw list,
+/// back to front. Images are quads of their visible (filled) part, labels their laid-out lines. The
+/// engine counts pixels from the bottom-left, Raylib from the top-left: <see cref="ToRaylib"/> is the
+/// one place that turns one into the other.
+/// </summary>
+internal sealed class InterfaceDrawing
+{
+    private readonly InterfaceFont font;
+    private readonly Vector3[] corners = new Vector3[4];
+    private readonly Vector2[] quad = new Vector2[4];
+
+    public InterfaceDrawing(InterfaceFont font) => this.font = font;
+
+    /// <summary>Uses this drawing's font for the text layout of <paramref name="world"/>.</summary>
+    public void MeasureWith(World world) => world.GetSystem<CanvasSystem>().FontMetrics = font;
+
+    /// <summary>Draws every canvas of <paramref name="world"/> into a target <paramref name="height"/> pixels high.</summary>
+    public void Draw(World world, int height)
+    {
+        foreach (var item in world.GetSystem<CanvasSystem>().DrawList)
+        {
+            var color = item.Graphic.DrawColor(item.GroupAlpha);
+            if (color.A <= 0f) continue;
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, color, height); break;
+                case Text text: DrawText(text, color, height); break;
+            }
+        }
+    }
+
+    private void DrawImage(Image image, Color color, int height)
+    {
+        var r = image.VisibleRect;
+        if (r.Width == 0f || r.Height == 0f) return;
+        var toWorld = image.Transform.LocalToWorldMatrix;
+        corners[0] = new Vector3(r.XMin, r.YMin, 0f);
+        corners[1] = new Vector3(r.XMin, r.YMax, 0f);
+        corners[2] = new Vector3(r.XMax, r.YMax, 0f);
+        corners[3] = new Vector3(r.XMax, r.YMin, 0f);
+        for (var i = 0; i < 4; i++) quad[i] = ToRaylib(Vector3.Transform(corners[i], toWorld), height);
+        var c = color.ToRaylib();
+        Triangle(quad[0], quad[1], quad[2], c);
+        Triangle(quad[0], quad[2], quad[3], c);
+    }
+
+    private void DrawText(Text text, Color color, int height)
+    {
+        var layout = text.Layout;
+        if (layout.Lines.Count == 0 || layout.FontSize <= 0f) return;
+        var toWorld = text.Transform.LocalToWorldMatrix;
+        var scale = text.Transform.LossyScale.Y;
+        var size = layout.FontSize * scale;
+        var lineHeight = layout.LineHeight * scale;
+        var c = color.ToRaylib();
+        foreach (var line in layout.Lines)
+        {
+            var topLeft = ToRaylib(Vector3.Transform(new Vector3(line.X, line.Top, 0f), toWorld), height);
+            font.DrawLine(layout.Text.AsSpan(line.Start, line.Length), topLeft, size, lineHeight, c);
+        }
+    }
+
+    /// <summary>Engine screen pixels (origin bottom-left, y up) to Raylib's (origin top-left, y down).</summary>
+    internal static Vector2 ToRaylib(Vector3 screen, int height) => new(screen.X, height - screen.Y);
+
+    /// <summary>A filled triangle in either winding (Raylib culls clockwise ones).</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) Rl.DrawTriangle(a, c, b, color);
+        else Rl.DrawTriangle(a, b, c, color);
+    }
+}
