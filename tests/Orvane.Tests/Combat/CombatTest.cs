@@ -28,12 +28,18 @@ public abstract class CombatTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Loads a scene of the repository's content folder and runs its first step.</summary>
-    protected void LoadContentScene(string name)
+    /// <summary>The repository's content folder.</summary>
+    internal static string ContentRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) dir = dir.Parent!;
-        ContentFolder.Mount(Path.Combine(dir.FullName, "content"));
+        return Path.Combine(dir.FullName, "content");
+    }
+
+    /// <summary>Loads a scene of the repository's content folder and runs its first step.</summary>
+    protected void LoadContentScene(string name)
+    {
+        ContentFolder.Mount(ContentRoot());
         var load = World.LoadSceneAsync(name, additive: false);
         for (var i = 0; i < 10 && !load.IsDone; i++) Steps();
         Assert.False(load.Failed);

@@ -44,7 +44,10 @@ public class Charm : Buff
         var melee = unit.Melee;
         if (melee != null)
         {
-            melee.Enabled = oldMeleeState;
+            // A charm that ends with the unit's death leaves the melee to the dead state, which
+            // switched it off and switches it on again at revival.
+            var health = unit.Health;
+            if (health == null || !health.IsDead) melee.Enabled = oldMeleeState;
             melee.ReleaseAll();
         }
         var mover = unit.Mover;

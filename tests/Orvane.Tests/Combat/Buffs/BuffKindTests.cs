@@ -152,6 +152,21 @@ public class BuffKindTests : BuffTest
     }
 
     [Fact]
+    public void A_charm_that_ends_in_death_leaves_the_melee_of_the_dead_switched_off()
+    {
+        var template = UnitTemplate(Team.ENEMY, melee: true, mover: true);
+        template.GetComponent<Health>()!.perishTime = 100f;
+        var unit = Spawn(template);
+        Buff.ApplyToUnit(null, unit, BuffTemplate<Charm>(c => c.team = Team.ALLY), 5f);
+
+        unit.Health!.Life = 0f;
+
+        Assert.Equal((StateType.DEAD, Team.ENEMY), (unit.State, unit.Team));
+        Assert.False(unit.Melee!.Enabled);
+        Assert.Empty(unit.Buffs);
+    }
+
+    [Fact]
     public void Terror_turns_the_unit_back_along_its_route_until_it_ends()
     {
         var unit = Spawn(UnitTemplate(mover: true));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Orvane.Combat;
 using Orvane.Combat.Effects;
+using Orvane.Engine;
 
 namespace Orvane.Tests.Combat.Effects;
 
@@ -49,7 +51,7 @@ public class EntryPointTests : EffectTest
     {
         var recorder = Recorder();
         var unit = Spawn(UnitTemplate());
-        Orvane.Engine.EngineObject.Destroy(recorder.GameObject);
+        EngineObject.Destroy(recorder.GameObject);
         Steps();
 
         UnitEffect.Create(recorder, unit, unit);
@@ -61,13 +63,13 @@ public class EntryPointTests : EffectTest
     {
         public List<Vector3> Places { get; } = new();
 
-        protected override void Create(Orvane.Combat.Unit? source, Vector3 target) => Places.Add(target);
+        protected override void Create(Unit? source, Vector3 target) => Places.Add(target);
     }
 
     public sealed class SourceRecorder : SimpleEffect
     {
-        public List<Orvane.Combat.Unit?> Sources { get; } = new();
+        public List<Unit?> Sources { get; } = new();
 
-        protected override void Create(Orvane.Combat.Unit? source) => Sources.Add(source);
+        protected override void Create(Unit? source) => Sources.Add(source);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+
 namespace Orvane.Combat.Effects;
 
 /// <summary>Applies one of its effects at the location, picked by weight (in percent), or none.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+
 namespace Orvane.Combat.Effects;
 
 /// <summary>Applies every one of its effects at the location, in list order.</summary>

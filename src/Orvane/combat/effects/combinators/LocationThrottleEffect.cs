@@ -76,6 +76,7 @@ public class LocationThrottleEffect : LocationEffect, IQueuedFirings
         if (sourceId != 0 && sourceUnit == null)
         {
             targets.Clear();
+            sourceUnit = null;
             EffectCopies.Recycle(original, this);
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+
 namespace Orvane.Combat.Effects;
 
 /// <summary>Applies every one of its effects for the source, in list order.</summary>

@@ -77,6 +77,7 @@ public class SimpleThrottleEffect : SimpleEffect, IQueuedFirings
         if (sourceId != 0 && sourceUnit == null)
         {
             remainingCount = 0;
+            sourceUnit = null;
             EffectCopies.Recycle(original, this);
             return;
         }

@@ -75,6 +75,7 @@ public class UnitThrottleEffect : UnitEffect, IQueuedFirings
         if (sourceId != 0 && sourceUnit == null)
         {
             targets.Clear();
+            sourceUnit = null;
             EffectCopies.Recycle(original, this);
             return;
         }
