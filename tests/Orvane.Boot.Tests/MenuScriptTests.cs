@@ -36,8 +36,8 @@ public class MenuScriptTests : IAsyncLifetime
         Assert.All(children.Take(2), t => Assert.False(t.ActiveSelf));
         var pennants = children.Skip(2).ToList();
         Assert.All(pennants, p => Assert.True(p.ActiveInHierarchy));
-        // centred, 130 apart, every second one 14 higher; red and gold in turn
-        Assert.Equal(Enumerable.Range(0, 9).Select(i => (-520f + 130f * i, i % 2 == 1 ? 14f : 0f)),
+        // centred, 130 apart, every second one 14 lower; red and gold in turn
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => (-520f + 130f * i, i % 2 == 1 ? -14f : 0f)),
             pennants.Select(p => (p.Transform.LocalPosition.X, p.Transform.LocalPosition.Y)));
         Assert.True(Color.TryParseHex("#C8402E", out var red));
         Assert.True(Color.TryParseHex("#E8B43A", out var gold));
