@@ -200,6 +200,9 @@ public class FaultTests : IAsyncLifetime
     {
         var run = device.Start();
         run.ReachScene("menu");
+        // the menu's scripts hold the bundle open; a scene without scripts lets it go
+        run.Loader.LoadScene("ui_demo");
+        run.ReachScene("ui_demo");
         File.WriteAllBytes(device.Installed("luaroot"), new byte[100]);
 
         Assert.Null(run.Loader.LoadScriptBundle());

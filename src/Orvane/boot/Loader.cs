@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Lua;
 
 namespace Orvane;
 
@@ -116,6 +117,8 @@ public sealed partial class Loader : Singleton<Loader>
         tmpManifestFile = Path.Combine(tmpDir, platform);
         swap = new ContentSwap(persistentDataDir, tmpDir, platform);
         textureOptQueryPatterns = textureOptQueries.Select(q => new Regex(q, RegexOptions.CultureInvariant)).ToList();
+        // From here on every script comes from the sealed bundle this loader opens.
+        LuaBehaviour.LuaScriptLoader.ScriptBundle = new LoaderScriptBundle(this);
     }
 
     /// <summary>The folder of the running player, unless the settings file names one.</summary>

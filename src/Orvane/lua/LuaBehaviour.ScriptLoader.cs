@@ -20,7 +20,7 @@ public partial class LuaBehaviour
 
         private readonly Dictionary<string, byte[]> scriptMap = new(StringComparer.Ordinal);
 
-        /// <summary>The script bundle that the Lua state reads. Until the boot flow hands over the opened bundle, the LuaRoot folder of the built-in resources.</summary>
+        /// <summary>The script bundle that the Lua state reads: the loader's once it exists (<see cref="LoaderScriptBundle"/>); before that, and in scenes run without the boot, the LuaRoot folder of the built-in resources.</summary>
         public static ITextAssetSource ScriptBundle { get; set; } =
             new TextAssetFolder(Path.Combine(Application.BuiltInResourcesPath, "LuaRoot"), kLuaRoot);
 

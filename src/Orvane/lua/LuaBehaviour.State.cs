@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.LuaJit;
 
 namespace Orvane.Lua;
@@ -17,9 +18,15 @@ public partial class LuaBehaviour
 
     private static LuaState CreateState()
     {
-        var loader = new LuaScriptLoader(LuaScriptLoader.ScriptBundle, LuaScriptLoader.Resources);
+        var loader = new LuaScriptLoader(new InstalledScriptBundle(), LuaScriptLoader.Resources);
         state = new LuaState(loader);
         LuaBinder.Bind(state);
         return state;
+    }
+
+    /// <summary>Reads through whatever <see cref="LuaScriptLoader.ScriptBundle"/> is at the time, so a bundle handed over after the state exists is the one read.</summary>
+    private sealed class InstalledScriptBundle : ITextAssetSource
+    {
+        public TextAsset? LoadTextAsset(string name) => LuaScriptLoader.ScriptBundle.LoadTextAsset(name);
     }
 }
