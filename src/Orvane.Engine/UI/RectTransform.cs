@@ -167,6 +167,14 @@ public sealed class RectTransform : Component
         }
     }
 
+    // Placed as soon as the object is live, so a move made before the first layout pass (a script
+    // placing a fresh copy) is folded into the anchored position instead of being overwritten.
+    internal override void RunAwake()
+    {
+        base.RunAwake();
+        PlaceWithAncestors();
+    }
+
     private void PlaceWithAncestors()
     {
         var parent = ParentRect;

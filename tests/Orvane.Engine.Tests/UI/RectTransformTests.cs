@@ -159,6 +159,21 @@ public class RectTransformTests : InterfaceTest
     }
 
     [Fact]
+    public void A_fresh_copy_moved_before_its_first_layout_stays_where_it_was_moved()
+    {
+        var canvas = NewCanvas();
+        World.Frame(Step);
+        var template = GameObject.CreateTemplate("Pennant");
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(10, 10);
+        var copy = EngineObject.Instantiate(template, canvas.Transform);
+
+        copy.Transform.LocalPosition = new Vector3(120, 40, 0);
+        World.Frame(Step);
+
+        Assert.Equal(new Vector3(120, 40, 0), copy.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_new_parent_that_keeps_the_world_position_keeps_the_rectangle_on_screen()
     {
         var canvas = NewCanvas();
