@@ -22,7 +22,7 @@ public sealed class BootDevice : IAsyncDisposable
     private BootDevice(string[] optional, Action<string>? author)
     {
         ContentDir = folder.File("content");
-        CopyFolder(Path.Combine(RepositoryRoot(), "content"), ContentDir);
+        CopyFolder(RepositoryFolder.Content, ContentDir);
         author?.Invoke(ContentDir);
         Resources = folder.File("Resources");
         TreeRoot = folder.File("tree");
@@ -105,13 +105,6 @@ public sealed class BootDevice : IAsyncDisposable
     {
         await StopServersAsync();
         folder.Dispose();
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root (Orvane.slnx) is not above the tests");
     }
 
     private static void CopyFolder(string from, string to)

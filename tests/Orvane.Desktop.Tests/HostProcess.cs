@@ -14,14 +14,9 @@ internal static class HostProcess
 
     private static string FindHost()
     {
-        var testDir = new DirectoryInfo(AppContext.BaseDirectory);
-        for (var dir = testDir; dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) continue;
-            var output = Path.GetRelativePath(Path.Combine(dir.FullName, "tests", "Orvane.Desktop.Tests"), testDir.FullName);
-            return Path.Combine(dir.FullName, "src", "Orvane.Desktop", output, "Orvane.Desktop.dll");
-        }
-        throw new DirectoryNotFoundException("the repository root (Orvane.slnx) is not above the tests");
+        var root = RepositoryFolder.Root;
+        var output = Path.GetRelativePath(Path.Combine(root, "tests", "Orvane.Desktop.Tests"), AppContext.BaseDirectory);
+        return Path.Combine(root, "src", "Orvane.Desktop", output, "Orvane.Desktop.dll");
     }
 
     public sealed record Result(int ExitCode, string Output, string Errors);

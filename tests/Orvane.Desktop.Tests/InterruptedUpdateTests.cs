@@ -31,7 +31,7 @@ public sealed class InterruptedUpdateTests(ITestOutputHelper output) : IDisposab
         Directory.CreateDirectory(Path.Combine(tree, "static"));
         File.WriteAllText(Path.Combine(tree, "static", "VERSION_official"), "1\n298.0\t100\n");
         var content = Path.Combine(folder, "content");
-        CopyFiles(Path.Combine(RepositoryRoot(), "content"), content);
+        CopyFiles(RepositoryFolder.Content, content);
         var menu = Path.Combine(content, "scenes", "menu.json");
         File.WriteAllText(menu, File.ReadAllText(menu).Replace("\"text\": \"Orvane\"", "\"text\": \"Orvane Rises\"", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(content, "languages", "more.txt"), string.Concat(Enumerable.Repeat("words of the realm\n", 200_000)));
@@ -119,12 +119,5 @@ public sealed class InterruptedUpdateTests(ITestOutputHelper output) : IDisposab
     {
         Directory.CreateDirectory(Path.GetDirectoryName(to)!);
         File.Copy(from, to, overwrite: true);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root (Orvane.slnx) is not above the tests");
     }
 }

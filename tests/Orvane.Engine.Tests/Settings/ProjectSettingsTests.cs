@@ -4,19 +4,12 @@ namespace Orvane.Engine.Tests;
 
 public class ProjectSettingsTests : WorldTest
 {
-    private static string RepositoryContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) dir = dir.Parent!;
-        return Path.Combine(dir.FullName, "content");
-    }
-
     [Fact]
     public void The_content_settings_name_the_team_layers_areas_and_step()
     {
         using var errors = new LoggedErrors();
 
-        var settings = ProjectSettings.Read(Path.Combine(RepositoryContent(), ContentFolder.SettingsFile));
+        var settings = ProjectSettings.Read(Path.Combine(RepositoryFolder.Content, ContentFolder.SettingsFile));
 
         Assert.Empty(errors.Messages);
         Assert.Equal(0.02f, settings.fixedDeltaTime);

@@ -28,18 +28,10 @@ public abstract class CombatTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>The repository's content folder.</summary>
-    internal static string ContentRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) dir = dir.Parent!;
-        return Path.Combine(dir.FullName, "content");
-    }
-
     /// <summary>Loads a scene of the repository's content folder and runs its first step.</summary>
     protected void LoadContentScene(string name)
     {
-        ContentFolder.Mount(ContentRoot());
+        ContentFolder.Mount(RepositoryFolder.Content);
         var load = World.LoadSceneAsync(name, additive: false);
         for (var i = 0; i < 10 && !load.IsDone; i++) Steps();
         Assert.False(load.Failed);

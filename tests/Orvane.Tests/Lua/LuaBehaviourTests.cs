@@ -228,7 +228,7 @@ public sealed class LuaBehaviourTests : LuaTest
         var go = new GameObject("beacon");
         go.SetActive(false);
         var behaviour = go.AddComponent<LuaBehaviour>();
-        behaviour.scriptText = new TextAsset("Assets/LuaRoot/demo/Beacon.lua.txt", File.ReadAllBytes(Path.Combine(TestBundle.ContentRoot, "LuaRoot", "demo", "Beacon.lua.txt")));
+        behaviour.scriptText = new TextAsset("Assets/LuaRoot/demo/Beacon.lua.txt", File.ReadAllBytes(Path.Combine(RepositoryFolder.Content, "LuaRoot", "demo", "Beacon.lua.txt")));
         behaviour.scriptArgs.AddRange([point, Atom(ArgumentType.NUMBER, 2d)]);
         go.SetActive(true);
 

@@ -14,24 +14,15 @@ public sealed class LuaCollection : ICollectionFixture<TestBundle>;
 public sealed class TestBundle : ITextAssetSource
 {
     private static readonly Dictionary<string, string> added = new(StringComparer.Ordinal);
-    private readonly TextAssetFolder content = new(Path.Combine(ContentRoot, "LuaRoot"), LuaScriptLoader.kLuaRoot);
+    private readonly TextAssetFolder content = new(Path.Combine(RepositoryFolder.Content, "LuaRoot"), LuaScriptLoader.kLuaRoot);
 
     public TestBundle() => LuaScriptLoader.ScriptBundle = this;
-
-    public static string ContentRoot { get; } = FindContent();
 
     /// <summary>Adds the script "Assets/LuaRoot/<paramref name="path"/>" (use a name of your own: the state reads each name once).</summary>
     public static void Add(string path, string text) => added[LuaScriptLoader.kLuaRoot + "/" + path] = text;
 
     public TextAsset? LoadTextAsset(string name) =>
         added.TryGetValue(name, out var text) ? new TextAsset(name, text) : content.LoadTextAsset(name);
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "LuaRoot"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("content/LuaRoot not found above the test folder");
-    }
 }
 
 /// <summary>A fresh world and a log capture per test, over the shared Lua state.</summary>

@@ -12,7 +12,7 @@ public class SlowTemplateTests : CombatTest
     [Fact]
     public void The_slow_hit_halves_the_speed_for_two_seconds_and_shows_a_ring_at_the_feet()
     {
-        ContentFolder.Mount(CombatTest.ContentRoot());
+        ContentFolder.Mount(RepositoryFolder.Content);
         var hit = Assets.Current.FindTemplate("combat/slow-hit")!.GetComponent<ApplyBuff>()!;
         var slow = Assets.Current.FindTemplate("buffs/slow")!.GetComponent<StatsBuff>()!;
         var unit = Spawn(UnitTemplate(Team.ENEMY));
