@@ -15,6 +15,9 @@ public sealed class LogCapture : IDisposable
     public IEnumerable<string> Messages(LogLevel level) =>
         entries.Where(e => e.Level == level).Select(e => e.Message);
 
+    /// <summary>The messages of errors and exceptions.</summary>
+    public IReadOnlyList<string> Errors => entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message).ToList();
+
     /// <summary>Every message, one per line: for checks that something never reaches the log.</summary>
     public string AllText => string.Join("\n", entries.Select(e => e.Message));
 

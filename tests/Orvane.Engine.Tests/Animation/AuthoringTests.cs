@@ -50,7 +50,7 @@ public class AuthoringTests : ContentTest
         skeleton.EventFired += (_, _, e) => fired.Add((e.intValue, e.floatValue, e.stringValue));
 
         World.Frames(10, 0.1); // 0.5 s of animation at half speed
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.Equal(45f, figure.Transform.Find("Arm")!.LocalEulerAngles.Z, 3);
         Assert.Equal(0.5f, skeleton.FindBone("Arm")!.Color.A, 3);
         Assert.Equal([(2, 0.5f, "hi")], fired);
@@ -71,6 +71,6 @@ public class AuthoringTests : ContentTest
         World.Frames(2, 0.1);
         Assert.Equal("waving", animator.CurrentState);
         Assert.Equal(0.2f, animator.CurrentStateTime, 4);
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
     }
 }

@@ -37,7 +37,7 @@ public class EngineEventTests : ContentTest
         World.LoadSceneAsync("panel", additive: false);
         World.Frame(0.02);
         Journal.Clear();
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         return World.ActiveScene.RootObjects[0].GetComponent<Switchboard>()!;
     }
 
@@ -93,7 +93,7 @@ public class EngineEventTests : ContentTest
         panel.onClick.Invoke();
 
         Assert.Equal(["Two.TurnOn"], Journal);
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public class EngineEventTests : ContentTest
         panel.onClick.Invoke();
         panel.onClick.Invoke();
 
-        Assert.Equal([message], Errors.Messages);
+        Assert.Equal([message], Logged.Errors);
         Assert.Equal(["Two.TurnOn", "Two.TurnOn"], Journal);
     }
 
@@ -124,7 +124,7 @@ public class EngineEventTests : ContentTest
         panel.onClick.Invoke();
 
         Assert.Equal(["Two.TurnOn", "listener"], Journal);
-        Assert.Collection(Errors.Messages,
+        Assert.Collection(Logged.Errors,
             m => Assert.Contains("the bulb burst", m),
             m => Assert.Contains("listener failed", m));
     }
@@ -168,7 +168,7 @@ public class EngineEventTests : ContentTest
         clone.Transform.GetChild(0).Name = "Clone bulb";
         clone.onClick.Invoke();
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.Equal(["Clone bulb.TurnOn", "Outside.TurnOn"], Journal);
         Assert.Same(clone.Transform.GetChild(0).GetComponent<Lamp>(), clone.onClick.calls[0].target);
         Assert.Same(Assets.Current.FindTemplate("outside")!.GetComponent<Lamp>(), clone.onClick.calls[1].target);

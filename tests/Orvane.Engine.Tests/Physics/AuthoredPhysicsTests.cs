@@ -26,7 +26,7 @@ public class AuthoredPhysicsTests : ContentTest
         string[] Found(Vector3 center, float radius, int mask = -1) =>
             buffer.Take(Physics.OverlapSphereNonAlloc(center, radius, buffer, mask)).Select(c => c.Name).ToArray();
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.Equal(new[] { "Tower" }, Found(new Vector3(10, 2.5f, 0), 0.5f, 1 << 9));
         Assert.True(GameObject.Find("Tower")!.GetComponent<Collider>()!.IsTrigger);
         Assert.Equal(new[] { "Unit", "Wall" }, Found(new Vector3(0, 0, 1.49f), 0.01f));

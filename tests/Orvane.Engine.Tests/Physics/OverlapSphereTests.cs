@@ -330,11 +330,11 @@ public class OverlapSphereTests : PhysicsTest
         var capsule = template.AddComponent<CapsuleCollider>();
         TypeModel.Of(typeof(CapsuleCollider)).FieldsByName["direction"].Setter(capsule, 7);
 
-        using var errors = new LoggedErrors();
+        using var log = new LogCapture();
 
         EngineObject.Instantiate(template);
 
-        Assert.Equal(new[] { "capsule direction 7 is not an axis (0 = x, 1 = y, 2 = z); the y axis is used" }, errors.Messages);
+        Assert.Equal(new[] { "capsule direction 7 is not an axis (0 = x, 1 = y, 2 = z); the y axis is used" }, log.Errors);
         Assert.Single(Found(new Vector3(0, 0.95f, 0), 0.01f));
         Assert.Empty(Found(new Vector3(0.95f, 0, 0), 0.01f));
     }

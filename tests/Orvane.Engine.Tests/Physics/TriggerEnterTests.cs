@@ -184,12 +184,12 @@ public class TriggerEnterTests : PhysicsTest
         zone.GameObject.AddComponent<EnterLog>();
         Walker("walker", Vector3.Zero);
 
-        using var errors = new LoggedErrors();
+        using var log = new LogCapture();
 
         Step();
 
         Assert.Equal(new[] { "zone<-walker", "zone<-walker" }, Journal);
-        Assert.Contains(errors.Messages, m => m.Contains("receiver failed", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, m => m.Contains("receiver failed", StringComparison.Ordinal));
     }
 
     [Fact]

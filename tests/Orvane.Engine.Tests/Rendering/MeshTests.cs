@@ -29,11 +29,11 @@ public class MeshTests : WorldTest
     public void Bad_triangles_are_refused_with_an_error_and_the_old_ones_kept(int[] triangles, string message)
     {
         var mesh = Square();
-        using var errors = new Errors();
+        using var log = new LogCapture();
 
         mesh.Triangles = triangles;
 
-        Assert.Contains(errors.Messages, m => m.Contains(message));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(message));
         Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, mesh.Triangles);
     }
 
@@ -41,11 +41,11 @@ public class MeshTests : WorldTest
     public void Vertices_too_few_for_the_triangles_are_refused_with_an_error()
     {
         var mesh = Square();
-        using var errors = new Errors();
+        using var log = new LogCapture();
 
         mesh.Vertices = [Vector3.Zero, Vector3.One];
 
-        Assert.Contains(errors.Messages, m => m.Contains("2 vertices are too few for its triangles"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("2 vertices are too few for its triangles"));
         Assert.Equal(4, mesh.VertexCount);
     }
 
@@ -76,23 +76,6 @@ public class MeshTests : WorldTest
 
         Assert.Equal(1, copy.Releases);
         Assert.True(mesh == null);
-    }
-
-    /// <summary>The errors logged on this test's thread while it lives (tests run in parallel).</summary>
-    private sealed class Errors : IDisposable
-    {
-        private readonly int thread = Environment.CurrentManagedThreadId;
-
-        public Errors() => Log.Written += OnWritten;
-
-        public List<string> Messages { get; } = new();
-
-        private void OnWritten(LogEntry e)
-        {
-            if (e.Level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) Messages.Add(e.Message);
-        }
-
-        public void Dispose() => Log.Written -= OnWritten;
     }
 
     private sealed class ReleaseCounter : IDisposable

@@ -84,7 +84,7 @@ public class ContentErrorTests : ContentTest
         var scene = LoadBattle(slot, snippet);
 
         var where = slot == "CHILD" ? "object 'Tower/Top'" : "object 'Tower'";
-        Assert.Equal($"{Path.Combine(Content.Root, "scenes", "battle.json")}: {where} {message}", Assert.Single(Errors.Messages));
+        Assert.Equal($"{Path.Combine(Content.Root, "scenes", "battle.json")}: {where} {message}", Assert.Single(Logged.Errors));
         var (tower, after) = (scene.RootObjects[0], scene.RootObjects[1]);
         var kinds = tower.GetComponent<AllKinds>()!;
         var links = tower.GetComponent<Links>()!;
@@ -101,7 +101,7 @@ public class ContentErrorTests : ContentTest
     {
         var scene = LoadBattle("FIELDS", "\"names\": [\"a\", 5, \"c\"], \"damages\": [ { \"scale\": 2 }, 7 ], \"weights\": [1, \"x\", 3],");
 
-        Assert.Equal(3, Errors.Messages.Count);
+        Assert.Equal(3, Logged.Errors.Count);
         var kinds = scene.RootObjects[0].GetComponent<AllKinds>()!;
         Assert.Equal(["a", "", "c"], kinds.names);
         Assert.Equal([2f, 1f], kinds.damages.Select(d => d.scale));
@@ -120,8 +120,8 @@ public class ContentErrorTests : ContentTest
         var links = World.ActiveScene.RootObjects[0].GetComponent<Links>()!;
         Assert.NotSame(scene, World.ActiveScene);
         Assert.True(links.anything == null);
-        Assert.Equal(2, Errors.Messages.Count);
-        Assert.All(Errors.Messages, m => Assert.EndsWith("component 'Orvane.Nope': unknown component type; the component is skipped", m));
+        Assert.Equal(2, Logged.Errors.Count);
+        Assert.All(Logged.Errors, m => Assert.EndsWith("component 'Orvane.Nope': unknown component type; the component is skipped", m));
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class ContentErrorTests : ContentTest
         World.Frame(0.02);
 
         var folder = Path.Combine(Content.Root, "scenes");
-        Assert.Collection(Errors.Messages,
+        Assert.Collection(Logged.Errors,
             m => Assert.Equal($"{Path.Combine(folder, "broken.json")}: malformed JSON at line 3, position 3: '{{' is invalid after a value. Expected either ',', '}}', or ']'.", m),
             m => Assert.Equal($"{Path.Combine(Content.Root, "templates", "cracked.json")}: malformed JSON at line 1, position 15: ']' is invalid without a matching open.", m),
             m => Assert.Equal($"{Path.Combine(folder, "fine.json")}: object 'Fine' component 'Orvane.Engine.Tests.Links' field 'obj': no template 'cracked' could be loaded", m));

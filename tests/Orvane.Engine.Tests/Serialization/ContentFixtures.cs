@@ -49,23 +49,6 @@ public sealed class TempContent : IDisposable
     }
 }
 
-/// <summary>The errors logged on this thread while it lives (tests run side by side on other threads).</summary>
-public sealed class LoggedErrors : IDisposable
-{
-    private readonly int thread = Environment.CurrentManagedThreadId;
-
-    public LoggedErrors() => Log.Written += Note;
-
-    public List<string> Messages { get; } = new();
-
-    private void Note(LogEntry entry)
-    {
-        if (entry.Level >= LogLevel.Error && Environment.CurrentManagedThreadId == thread) Messages.Add(entry.Message);
-    }
-
-    public void Dispose() => Log.Written -= Note;
-}
-
 public enum Team { Ally, Enemy, Neutral }
 
 public class DamageFloat
@@ -134,15 +117,15 @@ public abstract class ContentTest : WorldTest, IDisposable
     {
         // Made here, not in field initialisers, so that they belong to the world the base class made.
         Content = new TempContent();
-        Errors = new LoggedErrors();
+        Logged = new LogCapture();
     }
 
     protected TempContent Content { get; }
-    protected LoggedErrors Errors { get; }
+    protected LogCapture Logged { get; }
 
     public void Dispose()
     {
-        Errors.Dispose();
+        Logged.Dispose();
         Content.Dispose();
     }
 }

@@ -39,7 +39,7 @@ public class ReferenceTests : ContentTest
 
         var unit = Assets.Current.FindTemplate("unit")!;
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         var links = unit.GetComponent<Links>()!;
         var arm = unit.Transform.GetChild(0).GameObject;
         var (k1, k2) = (arm.Components[1], arm.Components[2]);
@@ -66,7 +66,7 @@ public class ReferenceTests : ContentTest
         var squadLinks = Assets.Current.FindTemplate("squad")!.GetComponent<Links>()!;
         var goblin = Assets.Current.FindTemplate("units/goblin")!;
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.Equal("Goblin", goblin.Name);
         Assert.False(goblin.ActiveSelf);
         Assert.True(goblin.IsTemplate);
@@ -92,7 +92,7 @@ public class ReferenceTests : ContentTest
         var hen = Assets.Current.FindTemplate("hen")!;
         var egg = Assets.Current.FindTemplate("egg")!;
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.Same(egg, hen.GetComponent<Links>()!.obj);
         Assert.Same(hen, egg.GetComponent<Links>()!.obj);
         Assert.Same(hen.GetComponent<Links>(), egg.GetComponent<Links>()!.link);
@@ -111,7 +111,7 @@ public class ReferenceTests : ContentTest
 
         var links = Assets.Current.FindTemplate("reader")!.GetComponent<Links>()!;
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.Same(script, links.text);
         Assert.Same(script, links.anything);
     }

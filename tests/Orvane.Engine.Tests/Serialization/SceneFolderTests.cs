@@ -23,7 +23,7 @@ public class SceneFolderTests : ContentTest
         Assert.Empty(Journal);
         World.Frame(0.02);
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.True(load.IsDone);
         var scene = World.ActiveScene;
         Assert.Same(scene, load.Scene);

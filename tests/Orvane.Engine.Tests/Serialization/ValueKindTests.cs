@@ -57,7 +57,7 @@ public class ValueKindTests : ContentTest
         var kinds = Load($$"""{ "{{field}}": {{json}} }""");
         var clone = EngineObject.Instantiate(kinds);
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         var getter = TypeModel.Of(typeof(AllKinds)).FieldsByName[field].Getter;
         Assert.Equal(expected, getter(kinds));
         Assert.Equal(expected, getter(clone));
@@ -73,7 +73,7 @@ public class ValueKindTests : ContentTest
             }
             """);
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.Equal(12.5f, kinds.damage.physicalDamage.baseValue);
         Assert.Equal(1f, kinds.damage.magicalDamage.baseValue);
         Assert.Equal(1f, kinds.damage.scale);
@@ -99,7 +99,7 @@ public class ValueKindTests : ContentTest
 
         var tower = Assets.Current.FindTemplate("tower")!;
 
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
         Assert.True(tower.IsTemplate);
         Assert.Equal(("Tower", "Tower", 9, false), (tower.Name, tower.Tag, tower.Layer, tower.ActiveSelf));
         Assert.Equal(new Vector3(1, 2, 3), tower.Transform.LocalPosition);

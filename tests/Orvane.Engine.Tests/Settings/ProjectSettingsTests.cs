@@ -7,11 +7,11 @@ public class ProjectSettingsTests : WorldTest
     [Fact]
     public void The_content_settings_name_the_team_layers_areas_and_step()
     {
-        using var errors = new LoggedErrors();
+        using var log = new LogCapture();
 
         var settings = ProjectSettings.Read(Path.Combine(RepositoryFolder.Content, ContentFolder.SettingsFile));
 
-        Assert.Empty(errors.Messages);
+        Assert.Empty(log.Errors);
         Assert.Equal(0.02f, settings.fixedDeltaTime);
         Assert.Equal(["Ally", "Enemy", "Neutral"], settings.layers.Skip(8));
         Assert.Equal((8, 9, 10), (settings.LayerOf("Ally"), settings.LayerOf("Enemy"), settings.LayerOf("Neutral")));
@@ -34,7 +34,7 @@ public class ProjectSettingsTests : WorldTest
     public void Values_that_cannot_be_used_are_reported_and_keep_their_defaults()
     {
         using var content = new TempContent();
-        using var errors = new LoggedErrors();
+        using var log = new LogCapture();
         var path = Path.Combine(content.Root, "Bad.json");
         var layers = string.Join(", ", Enumerable.Range(0, 33).Select(i => $"\"L{i}\""));
         File.WriteAllText(path, $$"""{ "fixedDeltaTime": 0, "tags": "Untagged", "layers": [{{layers}}], "sortinLayers": [] }""");
@@ -47,7 +47,7 @@ public class ProjectSettingsTests : WorldTest
             $"{path}: field 'sortinLayers': no such field",
             $"{path}: field 'fixedDeltaTime': must be above 0, got 0",
             $"{path}: field 'layers': there are 32 layers, got 33 names; the rest are ignored",
-        ], errors.Messages);
+        ], log.Errors);
         Assert.Equal(0.02f, settings.fixedDeltaTime);
         Assert.Equal(["Untagged", "MainCamera"], settings.tags);
         Assert.Equal(32, settings.layers.Count);

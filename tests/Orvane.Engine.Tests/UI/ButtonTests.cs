@@ -93,7 +93,7 @@ public class AuthoredButtonTests : ContentTest
             """);
         World.LoadSceneAsync("menu", additive: false);
         World.Frame(0.02);
-        Assert.Empty(Errors.Messages);
+        Assert.Empty(Logged.Errors);
 
         // The button covers x 580..780, y 20..80 on screen (canvas units × 2).
         World.Input.SetMousePosition(new Vector2(700, 50));

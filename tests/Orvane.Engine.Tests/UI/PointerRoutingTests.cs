@@ -204,12 +204,12 @@ public class PointerRoutingTests : InterfaceTest
         var image = NewImage("Button", canvas, new(100, 100), new(100, 100));
         image.GameObject.AddComponent<Throwing>();
         Logged(image, "button");
-        using var errors = new LoggedErrors();
+        using var log = new LogCapture();
 
         Click(100, 100);
 
         Assert.Equal(["button.enter", "button.down", "button.up", "button.click"], Journal);
-        Assert.Single(errors.Messages);
+        Assert.Single(log.Errors);
     }
 
     [Fact]

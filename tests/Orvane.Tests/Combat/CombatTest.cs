@@ -20,7 +20,7 @@ public abstract class CombatTest : IDisposable
 
     protected World World { get; }
 
-    protected IEnumerable<string> Errors => log.Entries.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
+    protected IEnumerable<string> Errors => log.Errors;
 
     public void Dispose()
     {
