@@ -81,6 +81,16 @@ public class RaycastTests : PhysicsTest
         Assert.Equal(new[] { "near", "middle" }, two.Select(h => h.Collider.Name));
     }
 
+    [Fact]
+    public void A_ray_through_a_long_row_reports_every_collider()
+    {
+        for (var i = 0; i < 40; i++) Ball($"c{i}", new Vector3(i * 3, 0, 0), 1f);
+        var ray = new Ray(new Vector3(-10, 0, 0), Vector3.UnitX);
+
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => $"c{i}"), Physics.RaycastAll(ray).Select(h => h.Collider.Name));
+        Assert.Equal(40, Physics.RaycastNonAlloc(ray, new RaycastHit[64]));
+    }
+
     [Theory]
     [InlineData(8.99f, false)]
     [InlineData(9f, true)]
