@@ -20,9 +20,9 @@ internal struct GridItem
 /// <summary>
 /// A uniform hash grid over the x-z plane (the battlefield is flat), holding collider slots. A slot
 /// is listed in every cell its bounds cover, with a copy of its bounding sphere so that a query
-/// rejects most candidates without leaving the cell's memory; a slot that would cover very many cells
-/// is kept in a short list that every query looks at instead. Cells are created on demand and kept,
-/// so the grid's extent only grows.
+/// rejects most candidates without leaving the cell's memory; a slot that would cover very many cells,
+/// or lies out where coordinates are clamped, is kept in a short list that every query looks at
+/// instead. Cells are created on demand and kept, so the grid's extent only grows.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -56,7 +56,14 @@ internal sealed class SpatialGrid
         return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -CoordinateLimit, CoordinateLimit);
     }
 
-    private static bool IsOversized(CellRange range) => range.Count > MaxCellsPerSlot;
+    /// <summary>
+    /// A slot the cells cannot hold: one that would cover very many of them, or one that reaches the
+    /// clamped edge cells, which stand for everything beyond them while a ray walks them at their true size.
+    /// </summary>
+    private static bool IsOversized(CellRange range) =>
+        range.Count > MaxCellsPerSlot
+        || range.MinX <= -CoordinateLimit || range.MinZ <= -CoordinateLimit
+        || range.MaxX >= CoordinateLimit || range.MaxZ >= CoordinateLimit;
 
     public void Insert(int slot, CellRange range, Vector4 bounds)
     {

@@ -92,6 +92,22 @@ public class RaycastTests : PhysicsTest
     }
 
     [Theory]
+    [InlineData(2e7f, 0f)]
+    [InlineData(-5e6f, 3f)]
+    [InlineData(1000f, -3e7f)]
+    public void A_collider_far_beyond_the_grids_coordinates_is_still_hit_and_found(float x, float z)
+    {
+        // Alongside ones on the field, which give the grid its cells.
+        Ball("near", Vector3.Zero, 1f);
+        var place = new Vector3(x, 0, z);
+        Ball("far", place, 2f);
+
+        Assert.True(Physics.Raycast(new Ray(place - new Vector3(0, 0, 20), Vector3.UnitZ), out var hit));
+        Assert.Equal("far", hit.Collider.Name);
+        Assert.Equal(new[] { "far" }, Found(place + new Vector3(2.5f, 0, 0), 1f));
+    }
+
+    [Theory]
     [InlineData(8.99f, false)]
     [InlineData(9f, true)]
     public void Hits_beyond_the_maximum_distance_do_not_count(float maxDistance, bool expected)
