@@ -76,8 +76,7 @@ internal sealed class SpatialGrid
         for (var x = range.MinX; x <= range.MaxX; x++)
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
-                var index = CellAt(x, z); // may grow the cell array: index first
-                ref var cell = ref cells[index];
+                ref var cell = ref CellAt(x, z);
                 if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
                 cell.Items[cell.Count++] = item;
             }
@@ -270,10 +269,14 @@ internal sealed class SpatialGrid
         };
     }
 
-    private int CellAt(int x, int z)
+    /// <summary>
+    /// The cell at (x, z), created if need be. Creating one may replace the cell array, so this hands out
+    /// the reference itself: a caller's <c>ref cells[CellAt(...)]</c> would read the array before the call.
+    /// </summary>
+    private ref Cell CellAt(int x, int z)
     {
         var index = cellIndex.Find(x, z);
-        if (index >= 0) return index;
+        if (index >= 0) return ref cells[index];
         if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
         index = cellCount++;
         cells[index] = new Cell { X = x, Z = z, Items = new GridItem[4] };
@@ -281,6 +284,6 @@ internal sealed class SpatialGrid
         extent = extent.MinX > extent.MaxX
             ? new CellRange(x, z, x, z)
             : new CellRange(Math.Min(extent.MinX, x), Math.Min(extent.MinZ, z), Math.Max(extent.MaxX, x), Math.Max(extent.MaxZ, z));
-        return index;
+        return ref cells[index];
     }
 }
