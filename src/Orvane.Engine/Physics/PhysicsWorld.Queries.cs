@@ -55,8 +55,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider the ray enters within <paramref name="maxDistance"/>, nearest first.</summary>
-    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers) =>
-        rayHits.AsSpan(0, CastRay(ray, maxDistance, layerMask, nearestOnly: false)).ToArray();
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)
+    {
+        var found = CastRay(ray, maxDistance, layerMask, nearestOnly: false); // may replace the buffer: cast first
+        return rayHits.AsSpan(0, found).ToArray();
+    }
 
     /// <summary>As <see cref="RaycastAll"/>, the nearest ones into the caller's buffer; returns how many were written.</summary>
     public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)

@@ -20,9 +20,9 @@ internal struct GridItem
 /// <summary>
 /// A uniform hash grid over the x-z plane (the battlefield is flat), holding collider slots. A slot
 /// is listed in every cell its bounds cover, with a copy of its bounding sphere so that a query
-/// rejects most candidates without leaving the cell's memory; a slot that would cover very many cells
-/// is kept in a short list that every query looks at instead. Cells are created on demand and kept,
-/// so the grid's extent only grows.
+/// rejects most candidates without leaving the cell's memory; a slot that would cover very many cells,
+/// or lies out where coordinates are clamped, is kept in a short list that every query looks at
+/// instead. Cells are created on demand and kept, so the grid's extent only grows.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -56,7 +56,14 @@ internal sealed class SpatialGrid
         return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -CoordinateLimit, CoordinateLimit);
     }
 
-    private static bool IsOversized(CellRange range) => range.Count > MaxCellsPerSlot;
+    /// <summary>
+    /// A slot the cells cannot hold: one that would cover very many of them, or one that reaches the
+    /// clamped edge cells, which stand for everything beyond them while a ray walks them at their true size.
+    /// </summary>
+    private static bool IsOversized(CellRange range) =>
+        range.Count > MaxCellsPerSlot
+        || range.MinX <= -CoordinateLimit || range.MinZ <= -CoordinateLimit
+        || range.MaxX >= CoordinateLimit || range.MaxZ >= CoordinateLimit;
 
     public void Insert(int slot, CellRange range, Vector4 bounds)
     {
@@ -69,8 +76,7 @@ internal sealed class SpatialGrid
         for (var x = range.MinX; x <= range.MaxX; x++)
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
-                var index = CellAt(x, z); // may grow the cell array: index first
-                ref var cell = ref cells[index];
+                ref var cell = ref CellAt(x, z);
                 if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
                 cell.Items[cell.Count++] = item;
             }
@@ -263,10 +269,14 @@ internal sealed class SpatialGrid
         };
     }
 
-    private int CellAt(int x, int z)
+    /// <summary>
+    /// The cell at (x, z), created if need be. Creating one may replace the cell array, so this hands out
+    /// the reference itself: a caller's <c>ref cells[CellAt(...)]</c> would read the array before the call.
+    /// </summary>
+    private ref Cell CellAt(int x, int z)
     {
         var index = cellIndex.Find(x, z);
-        if (index >= 0) return index;
+        if (index >= 0) return ref cells[index];
         if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
         index = cellCount++;
         cells[index] = new Cell { X = x, Z = z, Items = new GridItem[4] };
@@ -274,6 +284,6 @@ internal sealed class SpatialGrid
         extent = extent.MinX > extent.MaxX
             ? new CellRange(x, z, x, z)
             : new CellRange(Math.Min(extent.MinX, x), Math.Min(extent.MinZ, z), Math.Max(extent.MaxX, x), Math.Max(extent.MaxZ, z));
-        return index;
+        return ref cells[index];
     }
 }

@@ -81,6 +81,32 @@ public class RaycastTests : PhysicsTest
         Assert.Equal(new[] { "near", "middle" }, two.Select(h => h.Collider.Name));
     }
 
+    [Fact]
+    public void A_ray_through_a_long_row_reports_every_collider()
+    {
+        for (var i = 0; i < 40; i++) Ball($"c{i}", new Vector3(i * 3, 0, 0), 1f);
+        var ray = new Ray(new Vector3(-10, 0, 0), Vector3.UnitX);
+
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => $"c{i}"), Physics.RaycastAll(ray).Select(h => h.Collider.Name));
+        Assert.Equal(40, Physics.RaycastNonAlloc(ray, new RaycastHit[64]));
+    }
+
+    [Theory]
+    [InlineData(2e7f, 0f)]
+    [InlineData(-5e6f, 3f)]
+    [InlineData(1000f, -3e7f)]
+    public void A_collider_far_beyond_the_grids_coordinates_is_still_hit_and_found(float x, float z)
+    {
+        // Alongside ones on the field, which give the grid its cells.
+        Ball("near", Vector3.Zero, 1f);
+        var place = new Vector3(x, 0, z);
+        Ball("far", place, 2f);
+
+        Assert.True(Physics.Raycast(new Ray(place - new Vector3(0, 0, 20), Vector3.UnitZ), out var hit));
+        Assert.Equal("far", hit.Collider.Name);
+        Assert.Equal(new[] { "far" }, Found(place + new Vector3(2.5f, 0, 0), 1f));
+    }
+
     [Theory]
     [InlineData(8.99f, false)]
     [InlineData(9f, true)]
