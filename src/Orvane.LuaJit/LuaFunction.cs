@@ -8,31 +8,31 @@ public sealed class LuaFunction : LuaRef
     /// <summary>Calls with <paramref name="args"/> and discards the results; a Lua error throws <see cref="LuaException"/> with the traceback.</summary>
     public void Call(params ReadOnlySpan<object?> args)
     {
-        var bottom = State.BeginCall(this);
+        State.BeginCall(this);
         PushArgs(args);
-        State.Call(bottom, args.Length, 0);
-        State.EndCall(bottom);
+        State.Call(args.Length, 0);
+        State.EndCall(0);
     }
 
     /// <summary>Calls with <paramref name="self"/> first, then <paramref name="args"/>, as <c>self:f(...)</c> would; the results are discarded.</summary>
     public void CallMethod(object? self, params ReadOnlySpan<object?> args)
     {
-        var bottom = State.BeginCall(this);
+        State.BeginCall(this);
         if (self is LuaRef reference) reference.Push(State.L);
         else State.Push(State.L, self);
         PushArgs(args);
-        State.Call(bottom, args.Length + 1, 0);
-        State.EndCall(bottom);
+        State.Call(args.Length + 1, 0);
+        State.EndCall(0);
     }
 
     /// <summary>Calls with <paramref name="args"/> and returns the first result (null when there is none).</summary>
     public object? Invoke(params ReadOnlySpan<object?> args)
     {
-        var bottom = State.BeginCall(this);
+        State.BeginCall(this);
         PushArgs(args);
-        State.Call(bottom, args.Length, 1);
+        State.Call(args.Length, 1);
         var result = State.ToObject(State.L, -1);
-        State.EndCall(bottom);
+        State.EndCall(1);
         return result;
     }
 

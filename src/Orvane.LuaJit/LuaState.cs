@@ -20,6 +20,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly IScriptReader reader;
     private readonly List<GCHandle> functionHandles = new();
     private readonly ConcurrentQueue<int> dropped = new();
+    private int anyDropped;
     private readonly int tracebackRef, getRef, wrapRef, wrapVoidRef, indexerRef;
 
     public LuaState(IScriptReader reader)
@@ -91,7 +92,8 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Releases the references that the host dropped without disposing them (found by finalisers).</summary>
     public void Collect()
     {
-        if (dropped.IsEmpty) return;
+        // Every call starts here, so the usual case is one plain read; the exchange orders the reset before the draining.
+        if (anyDropped == 0 || Interlocked.Exchange(ref anyDropped, 0) == 0) return;
         while (dropped.TryDequeue(out var reference)) luaL_unref(L, LUA_REGISTRYINDEX, reference);
     }
 
@@ -108,7 +110,9 @@ public sealed unsafe partial class LuaState : IDisposable
     // Finalisers run on their own thread: the reference waits for the next Collect on the state's thread.
     internal void Drop(int reference)
     {
-        if (!IsDisposed) dropped.Enqueue(reference);
+        if (IsDisposed) return;
+        dropped.Enqueue(reference);
+        Volatile.Write(ref anyDropped, 1);
     }
 
     public void Dispose()
@@ -123,37 +127,36 @@ public sealed unsafe partial class LuaState : IDisposable
     // ---- protected calls ----
 
     /// <summary>Begins a protected call: pushes the traceback handler and the function; push the arguments next.</summary>
-    internal int BeginCall(LuaRef function)
+    internal void BeginCall(LuaRef function)
     {
         Collect();
-        var bottom = lua_gettop(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
         function.Push(L);
-        return bottom;
     }
 
-    /// <summary>Calls what <see cref="BeginCall"/> began with the <paramref name="args"/> pushed since; leaves the results above <paramref name="bottom"/> + 1.</summary>
-    internal void Call(int bottom, int args, int results)
+    /// <summary>Calls what <see cref="BeginCall"/> began with the <paramref name="args"/> pushed since; leaves the results above the handler, for <see cref="EndCall"/>.</summary>
+    internal void Call(int args, int results)
     {
-        if (lua_pcall(L, args, results, bottom + 1) == 0) return;
+        // Indexed from the top, the handler needs no lua_gettop: it lies just below the function and its arguments.
+        if (lua_pcall(L, args, results, -(args + 2)) == 0) return;
         var message = ToText(L, -1);
-        lua_settop(L, bottom);
+        lua_pop(L, 2);
         throw new LuaException(message);
     }
 
-    internal void EndCall(int bottom) => lua_settop(L, bottom);
+    /// <summary>Removes the <paramref name="results"/> of a call and its handler.</summary>
+    internal void EndCall(int results) => lua_pop(L, results + 1);
 
     /// <summary>t[key] with metatables honoured, in a protected call (an __index that fails throws <see cref="LuaException"/>).</summary>
     internal object? ProtectedGet(LuaRef table, string key)
     {
-        var bottom = lua_gettop(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
         lua_rawgeti(L, LUA_REGISTRYINDEX, getRef);
         table.Push(L);
         PushString(L, key);
-        Call(bottom, 2, 1);
+        Call(2, 1);
         var value = ToObject(L, -1);
-        lua_settop(L, bottom);
+        EndCall(1);
         return value;
     }
 
