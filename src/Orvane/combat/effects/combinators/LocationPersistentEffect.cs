@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -9,7 +8,7 @@ namespace Orvane.Combat.Effects;
 /// first after <c>delay</c> and then every <c>interval</c> seconds of game time. Runs as a pooled
 /// copy that ends with its source (or its death, with <c>destroyWhenDead</c>).
 /// </summary>
-public class LocationPersistentEffect : LocationEffect
+public class LocationPersistentEffect : LocationEffect, IPersistentEffect<LocationPersistentEffect, Vector3>
 {
     public int count;
     public float delay;
@@ -18,49 +17,20 @@ public class LocationPersistentEffect : LocationEffect
     public LocationEffect? effect;
 
     [NotSerialized] public LocationPersistentEffect? original;
-    [NotSerialized] public Unit? sourceUnit;
-    [NotSerialized] public int sourceId;
-    [NotSerialized] public Vector3 targetLocation;
-    [NotSerialized] public float nextCreateTime;
-    [NotSerialized] public int remainingCount;
+    private readonly PersistentCore<LocationPersistentEffect, Vector3> core;
 
-    protected override void Create(Unit? source, Vector3 target)
-    {
-        var copy = EffectCopies.Take(this);
-        copy.original = this;
-        copy.sourceUnit = source;
-        copy.sourceId = EffectCopies.IdOf(source);
-        copy.targetLocation = target;
-        copy.GameObject.SetActive(true);
-    }
+    public LocationPersistentEffect() => core = new(this);
 
-    protected override void OnEnable()
-    {
-        nextCreateTime = Time.time + delay;
-        remainingCount = count;
-    }
+    PersistentCore<LocationPersistentEffect, Vector3> IPersistentEffect<LocationPersistentEffect, Vector3>.Core => core;
+    LocationPersistentEffect? IPersistentEffect<LocationPersistentEffect, Vector3>.Original { get => original; set => original = value; }
+    int IPersistentEffect<LocationPersistentEffect, Vector3>.Count => count;
+    float IPersistentEffect<LocationPersistentEffect, Vector3>.Delay => delay;
+    float IPersistentEffect<LocationPersistentEffect, Vector3>.Interval => interval;
+    bool IPersistentEffect<LocationPersistentEffect, Vector3>.DestroyWhenDead => destroyWhenDead;
+    bool IPersistentEffect<LocationPersistentEffect, Vector3>.IsGone(Vector3 target) => false;
+    void IPersistentEffect<LocationPersistentEffect, Vector3>.Fire(Unit? source, Vector3 target) => LocationEffect.Create(effect, source, target);
 
-    protected override void FixedUpdate()
-    {
-        if (original == null) return;
-        if (EffectCopies.SourceEnded(sourceId, sourceUnit, destroyWhenDead))
-        {
-            End();
-            return;
-        }
-        var now = Time.time;
-        if (now + GameTime.kTolerance >= nextCreateTime)
-        {
-            LocationEffect.Create(effect, sourceUnit, targetLocation);
-            nextCreateTime = now + interval;
-            if (--remainingCount == 0) End();
-        }
-        else if (remainingCount == 0) End();
-    }
-
-    private void End()
-    {
-        sourceUnit = null;
-        EffectCopies.Recycle(original!, this);
-    }
+    protected override void Create(Unit? source, Vector3 target) => core.Apply(source, target);
+    protected override void OnEnable() => core.Start(Time.time);
+    protected override void FixedUpdate() => core.Step(Time.time);
 }

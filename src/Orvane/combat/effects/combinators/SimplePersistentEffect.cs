@@ -1,4 +1,3 @@
-using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -8,7 +7,7 @@ namespace Orvane.Combat.Effects;
 /// first after <c>delay</c> and then every <c>interval</c> seconds of game time. Runs as a pooled
 /// copy that ends with its source (or its death, with <c>destroyWhenDead</c>).
 /// </summary>
-public class SimplePersistentEffect : SimpleEffect
+public class SimplePersistentEffect : SimpleEffect, IPersistentEffect<SimplePersistentEffect, NoTarget>
 {
     public int count;
     public float delay;
@@ -17,47 +16,20 @@ public class SimplePersistentEffect : SimpleEffect
     public SimpleEffect? effect;
 
     [NotSerialized] public SimplePersistentEffect? original;
-    [NotSerialized] public Unit? sourceUnit;
-    [NotSerialized] public int sourceId;
-    [NotSerialized] public float nextCreateTime;
-    [NotSerialized] public int remainingCount;
+    private readonly PersistentCore<SimplePersistentEffect, NoTarget> core;
 
-    protected override void Create(Unit? source)
-    {
-        var copy = EffectCopies.Take(this);
-        copy.original = this;
-        copy.sourceUnit = source;
-        copy.sourceId = EffectCopies.IdOf(source);
-        copy.GameObject.SetActive(true);
-    }
+    public SimplePersistentEffect() => core = new(this);
 
-    protected override void OnEnable()
-    {
-        nextCreateTime = Time.time + delay;
-        remainingCount = count;
-    }
+    PersistentCore<SimplePersistentEffect, NoTarget> IPersistentEffect<SimplePersistentEffect, NoTarget>.Core => core;
+    SimplePersistentEffect? IPersistentEffect<SimplePersistentEffect, NoTarget>.Original { get => original; set => original = value; }
+    int IPersistentEffect<SimplePersistentEffect, NoTarget>.Count => count;
+    float IPersistentEffect<SimplePersistentEffect, NoTarget>.Delay => delay;
+    float IPersistentEffect<SimplePersistentEffect, NoTarget>.Interval => interval;
+    bool IPersistentEffect<SimplePersistentEffect, NoTarget>.DestroyWhenDead => destroyWhenDead;
+    bool IPersistentEffect<SimplePersistentEffect, NoTarget>.IsGone(NoTarget target) => false;
+    void IPersistentEffect<SimplePersistentEffect, NoTarget>.Fire(Unit? source, NoTarget target) => SimpleEffect.Create(effect, source);
 
-    protected override void FixedUpdate()
-    {
-        if (original == null) return;
-        if (EffectCopies.SourceEnded(sourceId, sourceUnit, destroyWhenDead))
-        {
-            End();
-            return;
-        }
-        var now = Time.time;
-        if (now + GameTime.kTolerance >= nextCreateTime)
-        {
-            SimpleEffect.Create(effect, sourceUnit);
-            nextCreateTime = now + interval;
-            if (--remainingCount == 0) End();
-        }
-        else if (remainingCount == 0) End();
-    }
-
-    private void End()
-    {
-        sourceUnit = null;
-        EffectCopies.Recycle(original!, this);
-    }
+    protected override void Create(Unit? source) => core.Apply(source, default);
+    protected override void OnEnable() => core.Start(Time.time);
+    protected override void FixedUpdate() => core.Step(Time.time);
 }

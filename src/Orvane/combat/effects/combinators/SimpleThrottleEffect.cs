@@ -8,79 +8,34 @@ namespace Orvane.Combat.Effects;
 /// gets its own pooled copy, registered on the template while it lives; a copy ends when its source
 /// is gone, and one without a source never ends.
 /// </summary>
-public class SimpleThrottleEffect : SimpleEffect, IQueuedFirings
+public class SimpleThrottleEffect : SimpleEffect, IThrottleEffect<SimpleThrottleEffect, NoTarget>
 {
     public float interval;
     public bool isQueued;
     public SimpleEffect? effect;
 
     [NotSerialized] public SimpleThrottleEffect? original;
-    [NotSerialized] public Unit? sourceUnit;
-    [NotSerialized] public int sourceId;
-    [NotSerialized] public float lastCreateTime;
-    /// <summary>Firings waiting for the interval to pass.</summary>
-    [NotSerialized] public int remainingCount;
-    private readonly Dictionary<int, SimpleThrottleEffect> instances = new();
+    private readonly ThrottleCore<SimpleThrottleEffect, NoTarget> core;
+
+    public SimpleThrottleEffect() => core = new(this);
 
     /// <summary>The live copies of this template by source identity (0: no source).</summary>
-    public IReadOnlyDictionary<int, SimpleThrottleEffect> Instances => instances;
+    public IReadOnlyDictionary<int, SimpleThrottleEffect> Instances => core.Instances;
 
-    bool IQueuedFirings.HasQueued => remainingCount > 0;
+    /// <summary>When this copy last fired.</summary>
+    public float lastCreateTime => core.LastCreateTime;
 
-    protected override void Create(Unit? source)
-    {
-        var key = EffectCopies.IdOf(source);
-        if (!instances.TryGetValue(key, out var copy))
-        {
-            copy = EffectCopies.Take(this);
-            copy.original = this;
-            copy.sourceUnit = source;
-            copy.sourceId = key;
-            copy.GameObject.SetActive(true);
-        }
-        copy.TryCreate();
-    }
+    /// <summary>Firings waiting for the interval to pass.</summary>
+    public int remainingCount => core.QueuedCount;
 
-    private void TryCreate()
-    {
-        if (Throttling.IsResting(lastCreateTime, interval))
-        {
-            if (isQueued) remainingCount += 1;
-            return;
-        }
-        lastCreateTime = Time.time;
-        SimpleEffect.Create(effect, sourceUnit);
-    }
+    ThrottleCore<SimpleThrottleEffect, NoTarget> IThrottleEffect<SimpleThrottleEffect, NoTarget>.Core => core;
+    SimpleThrottleEffect? IThrottleEffect<SimpleThrottleEffect, NoTarget>.Original { get => original; set => original = value; }
+    float IThrottleEffect<SimpleThrottleEffect, NoTarget>.Interval => interval;
+    bool IThrottleEffect<SimpleThrottleEffect, NoTarget>.IsQueued => isQueued;
+    void IThrottleEffect<SimpleThrottleEffect, NoTarget>.Fire(Unit? source, NoTarget target) => SimpleEffect.Create(effect, source);
 
-    void IQueuedFirings.FireOldest()
-    {
-        remainingCount -= 1;
-        SimpleEffect.Create(effect, sourceUnit);
-    }
-
-    protected override void OnEnable()
-    {
-        if (original == null) return;
-        lastCreateTime = float.NegativeInfinity;
-        original.instances[sourceId] = this;
-    }
-
-    protected override void OnDisable()
-    {
-        if (original != null && original.instances.TryGetValue(sourceId, out var registered) && registered == this)
-            original.instances.Remove(sourceId);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (original == null) return;
-        if (sourceId != 0 && sourceUnit == null)
-        {
-            remainingCount = 0;
-            sourceUnit = null;
-            EffectCopies.Recycle(original, this);
-            return;
-        }
-        Throttling.CatchUp(this, ref lastCreateTime, interval);
-    }
+    protected override void Create(Unit? source) => core.Apply(source, default);
+    protected override void OnEnable() => core.Enable();
+    protected override void OnDisable() => core.Disable();
+    protected override void FixedUpdate() => core.Step();
 }

@@ -1,4 +1,3 @@
-using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Effects;
@@ -9,7 +8,7 @@ namespace Orvane.Combat.Effects;
 /// runs at the source's play speed when <c>scaledByPlaySpeed</c> is set, so a slowed caster's lasting
 /// effects tick more slowly. Runs as a pooled copy that ends with its source or its target.
 /// </summary>
-public class UnitPersistentEffect : UnitEffect
+public class UnitPersistentEffect : UnitEffect, IPersistentEffect<UnitPersistentEffect, Unit>
 {
     public int count;
     public float delay;
@@ -19,55 +18,34 @@ public class UnitPersistentEffect : UnitEffect
     public bool scaledByPlaySpeed = true;
 
     [NotSerialized] public UnitPersistentEffect? original;
-    [NotSerialized] public Unit? sourceUnit;
-    [NotSerialized] public int sourceId;
-    [NotSerialized] public Unit? targetUnit;
-    [NotSerialized] public float currentPlayTime;
-    [NotSerialized] public float nextCreateTime;
-    [NotSerialized] public int remainingCount;
+    private readonly PersistentCore<UnitPersistentEffect, Unit> core;
+    private float currentPlayTime;
 
-    protected override void Create(Unit? source, Unit target)
-    {
-        var copy = EffectCopies.Take(this);
-        copy.original = this;
-        copy.sourceUnit = source;
-        copy.sourceId = EffectCopies.IdOf(source);
-        copy.targetUnit = target;
-        copy.GameObject.SetActive(true);
-    }
+    public UnitPersistentEffect() => core = new(this);
+
+    PersistentCore<UnitPersistentEffect, Unit> IPersistentEffect<UnitPersistentEffect, Unit>.Core => core;
+    UnitPersistentEffect? IPersistentEffect<UnitPersistentEffect, Unit>.Original { get => original; set => original = value; }
+    int IPersistentEffect<UnitPersistentEffect, Unit>.Count => count;
+    float IPersistentEffect<UnitPersistentEffect, Unit>.Delay => delay;
+    float IPersistentEffect<UnitPersistentEffect, Unit>.Interval => interval;
+    bool IPersistentEffect<UnitPersistentEffect, Unit>.DestroyWhenDead => destroyWhenDead;
+    bool IPersistentEffect<UnitPersistentEffect, Unit>.IsGone(Unit target) => target == null;
+    void IPersistentEffect<UnitPersistentEffect, Unit>.Fire(Unit? source, Unit target) => UnitEffect.Create(effect, source, target);
+
+    protected override void Create(Unit? source, Unit target) => core.Apply(source, target);
 
     protected override void OnEnable()
     {
         currentPlayTime = 0f;
-        nextCreateTime = delay;
-        remainingCount = count;
+        core.Start(currentPlayTime);
     }
 
     protected override void FixedUpdate()
     {
-        if (original == null) return;
-        if (EffectCopies.SourceEnded(sourceId, sourceUnit, destroyWhenDead) || targetUnit == null)
-        {
-            End();
-            return;
-        }
         var dt = Time.deltaTime;
+        var source = core.SourceUnit;
         // Without a source there is no play speed to follow: plain time.
-        currentPlayTime += scaledByPlaySpeed && sourceUnit != null ? dt * sourceUnit.PlaySpeed : dt;
-        if (nextCreateTime <= currentPlayTime + GameTime.kTolerance)
-        {
-            UnitEffect.Create(effect, sourceUnit, targetUnit);
-            currentPlayTime = 0f;
-            nextCreateTime = interval;
-            if (--remainingCount == 0) End();
-        }
-        else if (remainingCount == 0) End();
-    }
-
-    private void End()
-    {
-        sourceUnit = null;
-        targetUnit = null;
-        EffectCopies.Recycle(original!, this);
+        currentPlayTime += scaledByPlaySpeed && source != null ? dt * source.PlaySpeed : dt;
+        core.Step(currentPlayTime);
     }
 }

@@ -8,77 +8,31 @@ namespace Orvane.Combat.Effects;
 /// gets its own pooled copy, registered on the template while it lives; a copy ends when its source
 /// is gone, and one without a source never ends.
 /// </summary>
-public class UnitThrottleEffect : UnitEffect, IQueuedFirings
+public class UnitThrottleEffect : UnitEffect, IThrottleEffect<UnitThrottleEffect, Unit>
 {
     public float interval;
     public bool isQueued;
     public UnitEffect? effect;
 
     [NotSerialized] public UnitThrottleEffect? original;
-    [NotSerialized] public Unit? sourceUnit;
-    [NotSerialized] public int sourceId;
-    [NotSerialized] public float lastCreateTime;
-    private readonly Queue<Unit> targets = new();
-    private readonly Dictionary<int, UnitThrottleEffect> instances = new();
+    private readonly ThrottleCore<UnitThrottleEffect, Unit> core;
+
+    public UnitThrottleEffect() => core = new(this);
 
     /// <summary>The live copies of this template by source identity (0: no source).</summary>
-    public IReadOnlyDictionary<int, UnitThrottleEffect> Instances => instances;
+    public IReadOnlyDictionary<int, UnitThrottleEffect> Instances => core.Instances;
 
-    bool IQueuedFirings.HasQueued => targets.Count > 0;
+    /// <summary>When this copy last fired.</summary>
+    public float lastCreateTime => core.LastCreateTime;
 
-    protected override void Create(Unit? source, Unit target)
-    {
-        var key = EffectCopies.IdOf(source);
-        if (!instances.TryGetValue(key, out var copy))
-        {
-            copy = EffectCopies.Take(this);
-            copy.original = this;
-            copy.sourceUnit = source;
-            copy.sourceId = key;
-            copy.GameObject.SetActive(true);
-        }
-        copy.TryCreate(target);
-    }
+    ThrottleCore<UnitThrottleEffect, Unit> IThrottleEffect<UnitThrottleEffect, Unit>.Core => core;
+    UnitThrottleEffect? IThrottleEffect<UnitThrottleEffect, Unit>.Original { get => original; set => original = value; }
+    float IThrottleEffect<UnitThrottleEffect, Unit>.Interval => interval;
+    bool IThrottleEffect<UnitThrottleEffect, Unit>.IsQueued => isQueued;
+    void IThrottleEffect<UnitThrottleEffect, Unit>.Fire(Unit? source, Unit target) => UnitEffect.Create(effect, source, target);
 
-    private void TryCreate(Unit target)
-    {
-        if (Throttling.IsResting(lastCreateTime, interval))
-        {
-            if (isQueued) targets.Enqueue(target);
-            return;
-        }
-        lastCreateTime = Time.time;
-        UnitEffect.Create(effect, sourceUnit, target);
-    }
-
-    void IQueuedFirings.FireOldest()
-    {
-        UnitEffect.Create(effect, sourceUnit, targets.Dequeue());
-    }
-
-    protected override void OnEnable()
-    {
-        if (original == null) return;
-        lastCreateTime = float.NegativeInfinity;
-        original.instances[sourceId] = this;
-    }
-
-    protected override void OnDisable()
-    {
-        if (original != null && original.instances.TryGetValue(sourceId, out var registered) && registered == this)
-            original.instances.Remove(sourceId);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (original == null) return;
-        if (sourceId != 0 && sourceUnit == null)
-        {
-            targets.Clear();
-            sourceUnit = null;
-            EffectCopies.Recycle(original, this);
-            return;
-        }
-        Throttling.CatchUp(this, ref lastCreateTime, interval);
-    }
+    protected override void Create(Unit? source, Unit target) => core.Apply(source, target);
+    protected override void OnEnable() => core.Enable();
+    protected override void OnDisable() => core.Disable();
+    protected override void FixedUpdate() => core.Step();
 }
