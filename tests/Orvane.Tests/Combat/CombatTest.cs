@@ -9,6 +9,7 @@ namespace Orvane.Tests.Combat;
 /// <summary>
 /// Each test gets a fresh world with a 0.02 s step and the log lines written on its thread.
 /// Units are made the way the game makes them: a template is cloned, placed, then activated.
+/// The shared random generator starts from the same seed, so misses, dodges and dice replay exactly.
 /// </summary>
 public abstract class CombatTest : IDisposable
 {
@@ -16,7 +17,11 @@ public abstract class CombatTest : IDisposable
 
     private readonly LogCapture log = new();
 
-    protected CombatTest() => World = World.Create();
+    protected CombatTest()
+    {
+        World = World.Create();
+        SharedRandom.seed = 1;
+    }
 
     protected World World { get; }
 

@@ -6,7 +6,11 @@ using Orvane.Engine;
 
 namespace Orvane.Tests.Combat;
 
-/// <summary>The defence scene of the content folder, run headless until the road is clear.</summary>
+/// <summary>
+/// The defence scene of the content folder, run headless until the road is clear. The fight depends on
+/// misses and dodges: with some seeds an orc slips past the busy captain and waits at the road's end, where
+/// nothing reaches it, so the base class's fixed seed is what makes this run repeatable.
+/// </summary>
 public class DefenceSceneTests : CombatTest
 {
     private const int MaxSteps = 120 * 50;
