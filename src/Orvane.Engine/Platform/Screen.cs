@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace Orvane.Engine;
 
 /// <summary>
 /// The size of the render target in pixels. The backend reports the window size; a render scale below
 /// 1 renders at a lower resolution and stretches it to the window (the desktop form of a resolution
-/// change). Headless runs keep the default size.
+/// change). Each axis has its own scale, so a size asked for in whole pixels is met exactly on both.
+/// Headless runs keep the default size.
 /// </summary>
 public static class Screen
 {
@@ -24,10 +27,11 @@ public static class Screen
     /// <summary>The size of the window or display, read once by quality code.</summary>
     public static (int Width, int Height) nativeResolution => (W.ScreenState.WindowWidth, W.ScreenState.WindowHeight);
 
-    public static float renderScale
+    /// <summary>Render size over window size, per axis, each within [0.1, 1].</summary>
+    public static Vector2 renderScale
     {
         get => W.ScreenState.RenderScale;
-        set => W.ScreenState.RenderScale = Math.Clamp(value, 0.1f, 1f);
+        set => W.ScreenState.RenderScale = Vector2.Clamp(value, new Vector2(0.1f), Vector2.One);
     }
 }
 
@@ -38,7 +42,7 @@ public sealed class ScreenState
     public int WindowHeight { get; set; } = 720;
     public float Dpi { get; set; }
     public Rect? SafeArea { get; set; }
-    public float RenderScale { get; set; } = 1f;
-    public int RenderWidth => Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale));
-    public int RenderHeight => Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale));
+    public Vector2 RenderScale { get; set; } = Vector2.One;
+    public int RenderWidth => Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale.X));
+    public int RenderHeight => Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale.Y));
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Orvane.Engine;
 
 namespace Orvane;
@@ -93,7 +94,7 @@ public sealed class QualityController : Singleton<QualityController>
 
     private void SetResolution(int width, int height)
     {
-        Screen.renderScale = (float)width / screenWidth;
+        Screen.renderScale = new Vector2((float)width / screenWidth, (float)height / screenHeight);
         resolutionChanged = true;
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Set screen from {0}x{1} to {2}x{3}",
             screenWidth, screenHeight, width, height));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine;
 using Quality = Orvane.QualityController.Quality;
 
@@ -46,12 +47,14 @@ public class QualityControllerTests
         Assert.True(quality.ImageEffectsOn);
     }
 
-    [Fact]
-    public void Mid_renders_at_two_thirds_by_integer_division()
+    [Theory]
+    [InlineData(1000, 601, 666, 400)]
+    [InlineData(1281, 721, 854, 480)]
+    public void Mid_renders_at_two_thirds_by_integer_division(int width, int height, int renderWidth, int renderHeight)
     {
-        var quality = OnScreen(1000, 601, 96f);
+        var quality = OnScreen(width, height, 96f);
         quality.SetQuality(Quality.MID);
-        Assert.Equal((666, 400), RenderSize);
+        Assert.Equal((renderWidth, renderHeight), RenderSize);
         Assert.False(quality.ImageEffectsOn);
     }
 
@@ -65,9 +68,9 @@ public class QualityControllerTests
 
         quality.SetQuality(Quality.HIGH);
         Assert.False(quality.resolutionChanged);
-        world.ScreenState.RenderScale = 0.5f;
+        world.ScreenState.RenderScale = new Vector2(0.5f);
         quality.SetQuality(Quality.HIGH);
-        Assert.Equal(0.5f, Screen.renderScale);
+        Assert.Equal(new Vector2(0.5f), Screen.renderScale);
     }
 
     [Fact]
@@ -78,7 +81,8 @@ public class QualityControllerTests
         world.ScreenState.WindowWidth = 640;
         quality.SetQuality(Quality.MID);
         Assert.Equal((1200, 900), (quality.screenWidth, quality.screenHeight));
-        Assert.Equal(2f / 3f, Screen.renderScale, 5);
+        Assert.Equal(2f / 3f, Screen.renderScale.X, 5);
+        Assert.Equal(2f / 3f, Screen.renderScale.Y, 5);
     }
 
     [Fact]
@@ -90,7 +94,7 @@ public class QualityControllerTests
             quality.SetQuality(Quality.LOW);
             Assert.Equal(["failed to get screen info"], log.Messages(LogLevel.Error));
         }
-        Assert.Equal(1f, Screen.renderScale);
+        Assert.Equal(Vector2.One, Screen.renderScale);
         Assert.False(quality.resolutionChanged);
 
         world.ScreenState.WindowWidth = 800;
