@@ -31,4 +31,21 @@ public class AmplitudeInitTests
             Log.IsDevelopment = wasDevelopment;
         }
     }
+
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_events_and_revenues()
+    {
+        Analytics.Init("key");
+        for (var i = 0; i <= Analytics.RecordLimit; i++)
+        {
+            Analytics.LogEvent("tick" + i);
+            Analytics.LogRevenue("gems" + i, 1, 0.99);
+        }
+
+        Assert.Equal(Analytics.RecordLimit, Analytics.Events.Count);
+        Assert.Equal("tick" + Analytics.RecordLimit, Analytics.Events.Last().Name);
+        Assert.DoesNotContain(Analytics.Events, e => e.Name == "tick0");
+        Assert.Equal(Analytics.RecordLimit, Analytics.Revenues.Count);
+        Assert.Equal("gems1", Analytics.Revenues.First().productId);
+    }
 }

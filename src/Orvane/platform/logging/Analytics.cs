@@ -9,13 +9,16 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, obj
 /// <summary>
 /// Stand-in for the product-analytics service: it sends nothing and records what it was asked, in memory
 /// and, with its own logging on, in the engine log. Every call but the set-up does nothing until it runs.
-/// The key is kept only to show which one it was started with; it is never logged.
+/// The key is kept only to show which one it was started with; it is never logged. Only the latest
+/// <see cref="RecordLimit"/> events and revenues are kept, so a long session does not grow without end.
 /// </summary>
 public static class Analytics
 {
-    private static readonly List<AnalyticsEvent> events = new();
+    public const int RecordLimit = 1000;
+
+    private static readonly Queue<AnalyticsEvent> events = new();
     private static readonly Dictionary<string, object> userProperties = new(StringComparer.Ordinal);
-    private static readonly List<(string productId, int quantity, double price)> revenues = new();
+    private static readonly Queue<(string productId, int quantity, double price)> revenues = new();
     private static readonly IReadOnlyDictionary<string, object> noProperties = new Dictionary<string, object>();
 
     public static string? ServerUrl { get; private set; }
@@ -24,9 +27,9 @@ public static class Analytics
     internal static string? ApiKey { get; private set; }
     public static string? UserId { get; private set; }
 
-    public static IReadOnlyList<AnalyticsEvent> Events => events;
+    public static IReadOnlyCollection<AnalyticsEvent> Events => events;
     public static IReadOnlyDictionary<string, object> UserProperties => userProperties;
-    public static IReadOnlyList<(string productId, int quantity, double price)> Revenues => revenues;
+    public static IReadOnlyCollection<(string productId, int quantity, double price)> Revenues => revenues;
 
     public static void SetServerUrl(string url) => ServerUrl = url;
 
@@ -43,7 +46,7 @@ public static class Analytics
     {
         if (!IsRunning) return;
         var copy = properties == null ? noProperties : new Dictionary<string, object>(properties);
-        events.Add(new AnalyticsEvent(name, copy));
+        Remember(events, new AnalyticsEvent(name, copy));
         Trace("event " + name + string.Concat(copy.Select(p => " " + p.Key + "=" + Text(p.Value))));
     }
 
@@ -73,8 +76,14 @@ public static class Analytics
     public static void LogRevenue(string productId, int quantity, double price)
     {
         if (!IsRunning) return;
-        revenues.Add((productId, quantity, price));
+        Remember(revenues, (productId, quantity, price));
         Trace("revenue " + productId + " x" + Text(quantity) + " at " + Text(price));
+    }
+
+    private static void Remember<T>(Queue<T> record, T entry)
+    {
+        if (record.Count == RecordLimit) record.Dequeue();
+        record.Enqueue(entry);
     }
 
     private static string Text(object value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
