@@ -41,6 +41,11 @@ public partial class LuaBehaviour : Behaviour
     protected override void OnDestroy()
     {
         CallHandler(handlers[kOnDestroy]);
+        Unbind();
+    }
+
+    private void Unbind()
+    {
         for (var slot = 0; slot < handlers.Length; slot++)
         {
             handlers[slot]?.Dispose();
@@ -78,6 +83,8 @@ public partial class LuaBehaviour : Behaviour
         }
         catch (Exception error)
         {
+            // A load that fails part-way (a handler lookup can raise) binds nothing.
+            Unbind();
             CrashReport.LogException(error, GameObject);
         }
         finally

@@ -125,6 +125,7 @@ public sealed class LuaBehaviourTests : LuaTest
     [InlineData("return 42", "did not return a table")]
     [InlineData("return nil", "did not return a table")]
     [InlineData("error('no luck')", "no luck")]
+    [InlineData("return setmetatable({}, { __index = function(_, k) if k == 'Awake' then return function() error('Awake ran') end end if k == 'Start' then error('no handlers') end end })", "no handlers")]
     public void A_chunk_that_fails_or_returns_no_table_is_reported_with_the_object(string script, string message)
     {
         var behaviour = Attach("failed", script);
