@@ -79,5 +79,6 @@ internal static unsafe class Arguments
     private static LuaException TypeError(LuaState s, IntPtr L, int i, string function, string expected) =>
         new($"bad argument #{i} to '{function}' ({expected} expected, got {s.TypeNameAt(L, i)})");
 
-    internal static int Top(IntPtr L) => LuaNative.lua_gettop(L);
+    /// <summary>The arguments after the <paramref name="self"/> object; a method called with a dot and nothing at all has none.</summary>
+    internal static int Given(IntPtr L, int self) => Math.Max(LuaNative.lua_gettop(L) - self, 0);
 }

@@ -34,7 +34,7 @@ internal static class MethodWrapper
         var count = Expression.Variable(typeof(int), "n");
         var body = new List<Expression>
         {
-            Expression.Assign(count, Expression.Subtract(Call(nameof(Arguments.Top), luaParam), Expression.Constant(offset))),
+            Expression.Assign(count, Call(nameof(Arguments.Given), luaParam, Expression.Constant(offset))),
         };
         body.Add(Expression.IfThen(CountIsWrong(count, required, total),
             Expression.Throw(hasOptional

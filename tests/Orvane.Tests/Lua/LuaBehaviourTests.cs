@@ -201,6 +201,7 @@ public sealed class LuaBehaviourTests : LuaTest
         Assert.True(go.ActiveSelf);
 
         Assert.Equal("no overload for method takes '0' arguments", ErrorOf("(...):SetActive()", go));
+        Assert.Equal("no overload for method takes '0' arguments", ErrorOf("(...).SetActive()", go));
         Assert.Equal("bad argument #2 to 'SetActive' (boolean expected, got number)", ErrorOf("(...):SetActive(1)", go));
     }
 
