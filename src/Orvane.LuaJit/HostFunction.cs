@@ -26,13 +26,19 @@ internal sealed unsafe class HostFunction(LuaState state, string name, HostBody 
     {
         var handle = GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(L, LuaNative.UpvalueIndex(1)));
         var function = (HostFunction)handle.Target!;
+        var state = function.State;
+        state.hostCalls++;
         try
         {
-            return function.Body(function.State, L);
+            return function.Body(state, L);
         }
         catch (Exception e)
         {
-            return function.State.ReturnError(L, e.Message);
+            return state.ReturnError(L, e.Message);
+        }
+        finally
+        {
+            state.hostCalls--;
         }
     }
 }

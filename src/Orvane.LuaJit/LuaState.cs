@@ -31,7 +31,6 @@ public sealed unsafe partial class LuaState : IDisposable
         if (L == IntPtr.Zero) throw new InvalidOperationException("LuaJIT could not create a state");
         luaL_openlibs(L);
 
-        var top = lua_gettop(L);
         LoadStartup();
         lua_pushlightuserdata(L, sentinel);
         PushHostFunction(L, "read", ReadScript);
@@ -41,7 +40,8 @@ public sealed unsafe partial class LuaState : IDisposable
         wrapRef = RefField("wrap");
         wrapVoidRef = RefField("wrapvoid");
         indexerRef = RefField("indexer");
-        lua_settop(L, top);
+        lua_settop(L, 0);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
 
         InitObjects();
         InitInt64();
@@ -126,31 +126,49 @@ public sealed unsafe partial class LuaState : IDisposable
 
     // ---- protected calls ----
 
-    /// <summary>Begins a protected call: pushes the traceback handler and the function; push the arguments next.</summary>
+    // The traceback handler lies in the bottom slot of the stack for good, so a call made while no host
+    // function runs (the engine calling a handler, the usual case) pushes and pops no handler. While a host
+    // function runs, slot 1 is that function's first argument, and a call pushes its own handler below the function.
+    private const int kHandlerSlot = 1;
+
+    /// <summary>Host functions running now, called by Lua (see <see cref="HostFunction"/>).</summary>
+    internal int hostCalls;
+
+    /// <summary>Begins a protected call: pushes the traceback handler when needed and the function; push the arguments next.</summary>
     internal void BeginCall(LuaRef function)
     {
         Collect();
-        lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
+        PushHandler();
         function.Push(L);
     }
 
-    /// <summary>Calls what <see cref="BeginCall"/> began with the <paramref name="args"/> pushed since; leaves the results above the handler, for <see cref="EndCall"/>.</summary>
+    private void PushHandler()
+    {
+        if (hostCalls != 0) lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
+    }
+
+    /// <summary>Calls what <see cref="BeginCall"/> began with the <paramref name="args"/> pushed since; leaves the results on the stack, for <see cref="EndCall"/>.</summary>
     internal void Call(int args, int results)
     {
-        // Indexed from the top, the handler needs no lua_gettop: it lies just below the function and its arguments.
-        if (lua_pcall(L, args, results, -(args + 2)) == 0) return;
+        // A pushed handler, indexed from the top, needs no lua_gettop: it lies just below the function and its arguments.
+        var handler = hostCalls == 0 ? kHandlerSlot : -(args + 2);
+        if (lua_pcall(L, args, results, handler) == 0) return;
         var message = ToText(L, -1);
-        lua_pop(L, 2);
+        lua_pop(L, hostCalls == 0 ? 1 : 2);
         throw new LuaException(message);
     }
 
-    /// <summary>Removes the <paramref name="results"/> of a call and its handler.</summary>
-    internal void EndCall(int results) => lua_pop(L, results + 1);
+    /// <summary>Removes the <paramref name="results"/> of a call and the handler that its begin pushed.</summary>
+    internal void EndCall(int results)
+    {
+        var pushed = hostCalls == 0 ? results : results + 1;
+        if (pushed != 0) lua_pop(L, pushed);
+    }
 
     /// <summary>t[key] with metatables honoured, in a protected call (an __index that fails throws <see cref="LuaException"/>).</summary>
     internal object? ProtectedGet(LuaRef table, string key)
     {
-        lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
+        PushHandler();
         lua_rawgeti(L, LUA_REGISTRYINDEX, getRef);
         table.Push(L);
         PushString(L, key);

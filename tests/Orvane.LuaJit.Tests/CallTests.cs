@@ -11,6 +11,21 @@ public sealed class CallTests : StateTest
         {
             using (f) f.Call("from host");
         }
+        public static string? CatchFrom(LuaFunction f)
+        {
+            using (f)
+            {
+                try
+                {
+                    f.Call();
+                    return null;
+                }
+                catch (LuaException e)
+                {
+                    return e.Message;
+                }
+            }
+        }
     }
 
     public CallTests() => State.Globals.Class(typeof(Host), "Host").AddFunctions();
@@ -41,6 +56,25 @@ public sealed class CallTests : StateTest
 
         Assert.StartsWith("from host and back", error);
         Assert.Equal(true, Run("return pcall(Host.Twice, 1)"));
+    }
+
+    [Fact]
+    public void Calls_from_the_host_and_from_inside_host_functions_leave_the_stack_as_they_found_it()
+    {
+        var height = Native.LuaNative.lua_gettop(State.L);
+        using var failing = State.Load("error('at the top')", "@top.lua");
+        using var nesting = State.Load("return Host.CatchFrom(function() error('nested') end), Host.Twice(2)", "@nested.lua");
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Contains("stack traceback:", Assert.Throws<LuaException>(() => failing.Call()).Message);
+            var nested = (string)nesting.Invoke()!;
+            Assert.StartsWith("nested.lua:1: nested", nested);
+            Assert.Contains("stack traceback:", nested);
+            Assert.Equal(4d, Run("return Host.Twice(2)"));
+        }
+
+        Assert.Equal(height, Native.LuaNative.lua_gettop(State.L));
     }
 
     [Fact]
