@@ -178,9 +178,10 @@ public class HealthTests : CombatTest
         Steps();
         health.TakeDamage(null, Record(30f, 0f, 0f), false, false);
 
-        Steps(148);
+        // 150 steps of 0.02 s are 3 s, although their float sum falls just short of it.
+        Steps(149);
         Assert.True(health.IsDead);
-        Steps(3);
+        Steps();
         Assert.Equal((false, 10f, 4f, 1), (health.IsDead, health.Life, health.Shield, revived));
     }
 
@@ -190,9 +191,9 @@ public class HealthTests : CombatTest
         var health = Defender(10f, configure: h => h.perishTime = 1f);
         var go = health.GameObject;
         health.TakeDamage(null, Record(30f, 0f, 0f), false, false);
-        Steps(48);
+        Steps(49);
         Assert.True(go != null);
-        Steps(3);
+        Steps();
         Assert.True(go == null);
     }
 

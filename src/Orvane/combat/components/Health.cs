@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Components;
@@ -120,7 +121,7 @@ public sealed class Health : Behaviour
         }
         if (isPerished) return;
         remainingTime -= dt;
-        if (remainingTime > 0f) return;
+        if (remainingTime > GameTime.kTolerance) return;
         isPerished = true;
         if (autoRevive) Revive();
         else Destroy(GameObject);
