@@ -244,4 +244,20 @@ public class HealthTests : CombatTest
         health.GetComponent<Unit>()!.maxLife.BaseValue = 200f;
         Assert.Equal(100f, health.Life);
     }
+
+    [Fact]
+    public void Maximums_changed_while_disabled_are_full_on_enabling_again()
+    {
+        var health = Defender(100f, 10f);
+        var unit = health.GetComponent<Unit>()!;
+        health.GameObject.SetActive(false);
+        unit.maxLife.BaseValue = 200f;
+        unit.maxShield.BaseValue = 20f;
+
+        health.GameObject.SetActive(true);
+        Assert.Equal((200f, 20f), (health.Life, health.Shield));
+        health.Life = 150f;
+        unit.maxLife.BaseValue = 400f;
+        Assert.Equal(300f, health.Life);
+    }
 }

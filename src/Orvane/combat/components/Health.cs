@@ -97,6 +97,9 @@ public sealed class Health : Behaviour
     protected override void OnEnable()
     {
         if (unit == null) return;
+        // The maximums may have changed while nothing listened.
+        maxLife = unit.MaxLife;
+        maxShield = unit.MaxShield;
         unit.maxLife.ChangedEvent += onMaxLifeChanged;
         unit.maxShield.ChangedEvent += onMaxShieldChanged;
         Revive();
