@@ -113,6 +113,29 @@ public class SceneLoadingTests : IAsyncLifetime
         Assert.All(atlases, a => Assert.NotSame(run.Loader.runtimeMaterial, a!.materials[0]));
         Assert.Contains("units_goblin_tex", run.Loader.loadedBundles.Keys);
     }
+
+    [Fact]
+    public async Task A_texture_pattern_that_is_no_regular_expression_is_logged_and_skipped()
+    {
+        device = await BootDevice.CreateAsync(content =>
+        {
+            Armory(64, 32)(content);
+            var boot = Path.Combine(content, "scenes", "boot.json");
+            File.WriteAllText(boot, File.ReadAllText(boot).Replace("\"textureOptQueries\": [", "\"textureOptQueries\": [\"units_(\", ", StringComparison.Ordinal));
+        });
+        using var log = new LogCapture();
+        var run = device.Start();
+        run.ReachScene("menu");
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("invalid texture pattern: units_(", StringComparison.Ordinal));
+        // the loader still serves the scripts and packs the atlases of the valid patterns
+        const string script = "Assets/LuaRoot/menu/Pennants.lua.txt";
+        Assert.Same(run.Loader.loadedBundles[Loader.kScriptBundle].LoadAsset<TextAsset>(script),
+            Lua.LuaBehaviour.LuaScriptLoader.ScriptBundle.LoadTextAsset(script));
+        run.Loader.LoadScene("armory");
+        run.ReachScene("armory");
+        Assert.All(GameObject.FindObjectsOfType<FigureRack>().Single().atlases, a => Assert.Same(run.Loader.runtimeMaterial, a!.materials[0]));
+    }
 }
 
 /// <summary>A scene component that uses skeletal-animation atlases.</summary>
