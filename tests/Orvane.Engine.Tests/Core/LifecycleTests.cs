@@ -116,6 +116,30 @@ public class LifecycleTests : WorldTest
         Assert.False(go);
     }
 
+    private sealed class DestroysItselfOnFirstStep : Behaviour
+    {
+        public float delay;
+        private bool asked;
+
+        protected override void FixedUpdate()
+        {
+            if (asked) return;
+            asked = true;
+            Destroy(GameObject, delay);
+        }
+    }
+
+    [Fact]
+    public void A_delayed_destruction_asked_for_in_a_fixed_step_counts_from_the_step_time()
+    {
+        var go = new GameObject("x");
+        go.AddComponent<DestroysItselfOnFirstStep>().delay = 0.03f;
+
+        World.Frame(0.1); // steps at 0.02 … 0.1: the first asks, due at 0.05
+
+        Assert.False(go);
+    }
+
     [Fact]
     public void Activation_under_an_inactive_parent_only_sets_the_flag()
     {
