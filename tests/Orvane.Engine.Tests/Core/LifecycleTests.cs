@@ -25,6 +25,27 @@ public class LifecycleTests : WorldTest
         }, Journal);
     }
 
+    private sealed class SeesItsChild : Behaviour
+    {
+        public string seen = "";
+        protected override void Awake() => seen += $"awake:{Transform.GetChild(0).GameObject.ActiveInHierarchy} ";
+        protected override void OnEnable() => seen += $"enable:{Transform.GetChild(0).GameObject.ActiveInHierarchy}";
+    }
+
+    [Fact]
+    public void During_an_activation_the_whole_subtree_already_reads_active()
+    {
+        var root = GameObject.CreateTemplate("root", active: false);
+        var watcher = root.AddComponent<SeesItsChild>();
+        WithRecorder("child", parent: root.Transform);
+        var clone = EngineObject.Instantiate(root);
+
+        clone.SetActive(true);
+
+        Assert.Equal("awake:True enable:True", clone.GetComponent<SeesItsChild>()!.seen);
+        Assert.Equal("", watcher.seen);
+    }
+
     [Fact]
     public void Start_runs_once_before_the_first_tick_of_any_kind()
     {
