@@ -228,13 +228,15 @@ public class RoutineTests : WorldTest
         Assert.Contains("x1", Journal);
     }
 
-    [Fact]
-    public void A_routine_that_throws_is_logged_and_ended_without_harming_the_others()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_throws_is_logged_and_ended_without_harming_the_others(bool inItsWait)
     {
         using var log = new LogCapture();
         IEnumerator Faulty()
         {
-            yield return null;
+            yield return inItsWait ? new WaitUntil(() => throw new InvalidOperationException("boom")) : null;
             throw new InvalidOperationException("boom");
         }
 
