@@ -5,7 +5,10 @@ public sealed partial class World
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double Time)> delayedDestroys = new();
 
-    /// <summary>Queues destruction at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Queues destruction at the end of the frame, or after <paramref name="delay"/> seconds of game time
+    /// from now (inside a fixed step, from the step's time).
+    /// </summary>
     internal void Destroy(EngineObject target, float delay)
     {
         if (target.IsDestroyed) return;
@@ -14,7 +17,7 @@ public sealed partial class World
             Log.Error("a transform cannot be destroyed; destroy its object instead", target);
             return;
         }
-        if (delay > 0) delayedDestroys.Add((target, Clock.gameTime + delay));
+        if (delay > 0) delayedDestroys.Add((target, Clock.CurrentTime + delay));
         else destroyQueue.Add(target);
     }
 

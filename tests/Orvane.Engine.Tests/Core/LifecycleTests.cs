@@ -25,6 +25,27 @@ public class LifecycleTests : WorldTest
         }, Journal);
     }
 
+    private sealed class SeesItsChild : Behaviour
+    {
+        public string seen = "";
+        protected override void Awake() => seen += $"awake:{Transform.GetChild(0).GameObject.ActiveInHierarchy} ";
+        protected override void OnEnable() => seen += $"enable:{Transform.GetChild(0).GameObject.ActiveInHierarchy}";
+    }
+
+    [Fact]
+    public void During_an_activation_the_whole_subtree_already_reads_active()
+    {
+        var root = GameObject.CreateTemplate("root", active: false);
+        var watcher = root.AddComponent<SeesItsChild>();
+        WithRecorder("child", parent: root.Transform);
+        var clone = EngineObject.Instantiate(root);
+
+        clone.SetActive(true);
+
+        Assert.Equal("awake:True enable:True", clone.GetComponent<SeesItsChild>()!.seen);
+        Assert.Equal("", watcher.seen);
+    }
+
     [Fact]
     public void Start_runs_once_before_the_first_tick_of_any_kind()
     {
@@ -113,6 +134,30 @@ public class LifecycleTests : WorldTest
         World.Frames(24, 0.02);
         Assert.True(go);
         World.Frames(2, 0.02);
+        Assert.False(go);
+    }
+
+    private sealed class DestroysItselfOnFirstStep : Behaviour
+    {
+        public float delay;
+        private bool asked;
+
+        protected override void FixedUpdate()
+        {
+            if (asked) return;
+            asked = true;
+            Destroy(GameObject, delay);
+        }
+    }
+
+    [Fact]
+    public void A_delayed_destruction_asked_for_in_a_fixed_step_counts_from_the_step_time()
+    {
+        var go = new GameObject("x");
+        go.AddComponent<DestroysItselfOnFirstStep>().delay = 0.03f;
+
+        World.Frame(0.1); // steps at 0.02 … 0.1: the first asks, due at 0.05
+
         Assert.False(go);
     }
 
