@@ -21,6 +21,20 @@ public sealed partial class World
         else destroyQueue.Add(target);
     }
 
+    /// <summary>
+    /// Ends the run: the application quits (its quitting handlers run first), then every object of every
+    /// loaded scene and of the persistent scene is destroyed at once, with its disabling and destruction
+    /// handlers, so that what must be written or released on the way out is.
+    /// </summary>
+    public void Shutdown()
+    {
+        Application.Quit();
+        foreach (var scene in SearchOrder().ToArray())
+            foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+        delayedDestroys.Clear();
+        RunEndOfFrameDestruction();
+    }
+
     private void RunEndOfFrameDestruction()
     {
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)

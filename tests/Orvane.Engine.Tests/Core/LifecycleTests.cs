@@ -174,4 +174,36 @@ public class LifecycleTests : WorldTest
         parent.SetActive(true);
         Assert.Equal(new[] { "c.Awake", "c.OnEnable(active=True)" }, Journal);
     }
+
+    [Fact]
+    public void Shutdown_quits_then_destroys_every_scene_and_the_survivors_with_their_handlers()
+    {
+        var quitSeen = false;
+        void OnQuit() => quitSeen = Journal.Count == 0;
+        Application.Quitting += OnQuit;
+        try
+        {
+            var survivor = EngineObject.Instantiate(WithRecorder("survivor"));
+            EngineObject.DontDestroyOnLoad(survivor);
+            var plain = EngineObject.Instantiate(WithRecorder("plain"));
+            var asleep = EngineObject.Instantiate(WithRecorder("asleep", active: false));
+            Journal.Clear();
+
+            World.Shutdown();
+
+            Assert.True(quitSeen);
+            Assert.Equal(new[]
+            {
+                "plain.OnDisable(active=False,destroying=True)", "plain.OnDestroy",
+                "survivor.OnDisable(active=False,destroying=True)", "survivor.OnDestroy",
+            }, Journal);
+            Assert.False(survivor);
+            Assert.False(plain);
+            Assert.False(asleep);
+        }
+        finally
+        {
+            Application.Quitting -= OnQuit;
+        }
+    }
 }
