@@ -6,7 +6,8 @@ namespace Orvane.Desktop;
 
 /// <summary>
 /// Runs the game from a scene (the boot scene, which the built-in resources hold, unless another is named) in a
-/// window or headless until the frame, time or scene limit, the window closing, or a quit.
+/// window or headless until the frame, time or scene limit, the window closing, or a quit; then shuts the
+/// world down, so that every object's destruction handlers run.
 /// </summary>
 internal sealed class Host
 {
@@ -71,6 +72,7 @@ internal sealed class Host
             world.Frame(HeadlessFrameTime);
         }
         Stopped(frame);
+        world.Shutdown();
         return 0;
     }
 
@@ -86,13 +88,20 @@ internal sealed class Host
             var frame = 0;
             for (; !Done(frame, clock.Elapsed.TotalSeconds) && !backend.CloseRequested; frame++) backend.RunFrame();
             Stopped(frame);
-
-            if (options.Screenshot is null) return 0;
-            try { backend.SaveScreenshot(options.Screenshot); }
-            catch (IOException e) { return Fail(1, e.Message); }
-            Log.Info($"screenshot written to '{options.Screenshot}'");
-            return 0;
+            var code = SaveScreenshot(backend);
+            // While the window is still open, so that handlers on the way out may release what it holds.
+            world.Shutdown();
+            return code;
         }
+    }
+
+    private int SaveScreenshot(RaylibBackend backend)
+    {
+        if (options.Screenshot is null) return 0;
+        try { backend.SaveScreenshot(options.Screenshot); }
+        catch (IOException e) { return Fail(1, e.Message); }
+        Log.Info($"screenshot written to '{options.Screenshot}'");
+        return 0;
     }
 
     private bool Done(int frames, double seconds) =>

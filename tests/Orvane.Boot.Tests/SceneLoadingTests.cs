@@ -81,6 +81,39 @@ public class SceneLoadingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_additive_load_of_a_scene_that_does_not_exist_answers_false_and_records_nothing()
+    {
+        var run = await AtMenu();
+        using var log = new LogCapture();
+        bool? answer = null;
+        run.Loader.LoadSceneAdditive("no_such_scene", ok => answer = ok);
+        Assert.True(run.RunUntil(() => answer != null));
+
+        Assert.False(answer);
+        Assert.Equal(["menu"], run.Loader.loadedScenes);
+        Assert.NotEmpty(log.Errors);
+        answer = null;
+        run.Loader.LoadSceneAdditive("menu", ok => answer = ok);
+        Assert.True(answer); // the loader is free again
+    }
+
+    [Fact]
+    public async Task A_scene_change_to_a_scene_that_does_not_exist_records_no_scene_and_frees_the_loader()
+    {
+        var run = await AtMenu();
+        using var log = new LogCapture();
+        run.Loader.LoadScene("no_such_scene");
+        Assert.True(run.RunUntil(() => !run.Loader.isLoadingScene, delta: 0.02));
+
+        Assert.Empty(run.Loader.loadedScenes);
+        Assert.NotEmpty(log.Errors);
+        Assert.DoesNotContain(log.Messages(LogLevel.Info), m => m == "scene loaded: no_such_scene");
+        run.Loader.LoadScene("ui_demo");
+        run.ReachScene("ui_demo");
+        Assert.Equal(["ui_demo"], run.Loader.loadedScenes);
+    }
+
+    [Fact]
     public async Task The_atlases_of_matching_bundles_are_packed_into_one_texture_with_one_material()
     {
         var run = await AtMenu(Armory(64, 32));
@@ -112,6 +145,29 @@ public class SceneLoadingTests : IAsyncLifetime
         var atlases = GameObject.FindObjectsOfType<FigureRack>().Single().atlases;
         Assert.All(atlases, a => Assert.NotSame(run.Loader.runtimeMaterial, a!.materials[0]));
         Assert.Contains("units_goblin_tex", run.Loader.loadedBundles.Keys);
+    }
+
+    [Fact]
+    public async Task A_texture_pattern_that_is_no_regular_expression_is_logged_and_skipped()
+    {
+        device = await BootDevice.CreateAsync(content =>
+        {
+            Armory(64, 32)(content);
+            var boot = Path.Combine(content, "scenes", "boot.json");
+            File.WriteAllText(boot, File.ReadAllText(boot).Replace("\"textureOptQueries\": [", "\"textureOptQueries\": [\"units_(\", ", StringComparison.Ordinal));
+        });
+        using var log = new LogCapture();
+        var run = device.Start();
+        run.ReachScene("menu");
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("invalid texture pattern: units_(", StringComparison.Ordinal));
+        // the loader still serves the scripts and packs the atlases of the valid patterns
+        const string script = "Assets/LuaRoot/menu/Pennants.lua.txt";
+        Assert.Same(run.Loader.loadedBundles[Loader.kScriptBundle].LoadAsset<TextAsset>(script),
+            Lua.LuaBehaviour.LuaScriptLoader.ScriptBundle.LoadTextAsset(script));
+        run.Loader.LoadScene("armory");
+        run.ReachScene("armory");
+        Assert.All(GameObject.FindObjectsOfType<FigureRack>().Single().atlases, a => Assert.Same(run.Loader.runtimeMaterial, a!.materials[0]));
     }
 }
 

@@ -206,4 +206,19 @@ public class UpdateFlowTests : IAsyncLifetime
         Assert.False(again.Loader.minorUpdate);
         Assert.Equal("298.1", Installed("VERSION"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(-7)]
+    public void Without_a_stored_version_set_any_experiment_number_offers_the_update(int experiment)
+    {
+        FirstRun();
+        device.PublishMenuTitle("Orvane Rises");
+        device.ServeVersionSet($"{experiment}\n298.1\t100\n");
+
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        Assert.True(run.Loader.minorUpdate);
+    }
 }

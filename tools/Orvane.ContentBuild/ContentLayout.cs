@@ -41,8 +41,11 @@ public static partial class ContentLayout
     /// <summary>Scenes built into the application instead of a bundle.</summary>
     public static readonly string[] ApplicationScenes = ["boot"];
 
-    /// <summary>File names beside the bundles on the device and on the server (compared ignoring case, for case-insensitive disks).</summary>
-    private static readonly string[] reservedNames = ["checksum", "version", "version_set2", "tmp", "osx", "windows", "linux", "ios", "android"];
+    /// <summary>
+    /// File names beside the bundles on the device and on the server (compared ignoring case, for case-insensitive
+    /// disks); the device also writes each of them under a ".tmp" name while it replaces it.
+    /// </summary>
+    private static readonly string[] reservedNames = ["checksum", "version", "version_set2", "swap", "tmp", "osx", "windows", "linux", "ios", "android"];
 
     [GeneratedRegex("^[a-z0-9][a-z0-9_.-]*$")]
     private static partial Regex BundleNamePattern();
@@ -147,8 +150,8 @@ public static partial class ContentLayout
         var assetNames = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
         {
-            if (!BundleNamePattern().IsMatch(bundle.Name) || reservedNames.Contains(bundle.Name))
-                problems.Add($"'{bundle.Name}' cannot be a bundle name (lower-case letters, digits, '_', '.', '-'; not {string.Join(", ", reservedNames)})");
+            if (!BundleNamePattern().IsMatch(bundle.Name) || reservedNames.Any(r => bundle.Name == r || bundle.Name == r + ".tmp"))
+                problems.Add($"'{bundle.Name}' cannot be a bundle name (lower-case letters, digits, '_', '.', '-'; not {string.Join(", ", reservedNames)}, nor those with \".tmp\")");
             if (!bundleNames.Add(bundle.Name))
                 problems.Add($"two content folders or scenes make the bundle '{bundle.Name}'");
             foreach (var asset in bundle.Assets)

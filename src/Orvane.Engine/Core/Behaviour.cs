@@ -11,10 +11,10 @@ namespace Orvane.Engine;
 /// an active clone, at scene load, or at first activation). It runs for disabled components too.
 /// Clones of inactive templates and templates themselves run nothing.</item>
 /// <item><c>OnEnable</c>: each time <c>Enabled &amp;&amp; ActiveInHierarchy</c> becomes true; the first
-/// time right after this component's own <c>Awake</c>. Within one activation the subtree is walked
-/// depth-first (object before children, children and components in their order), and each component
-/// gets <c>Awake</c> then <c>OnEnable</c> before the next component. <c>SetActive(true)</c> returns
-/// only after all of it ran.</item>
+/// time right after this component's own <c>Awake</c>. Within one activation the whole subtree (at a
+/// scene load, the whole scene) reads active first; then it is walked depth-first (object before
+/// children, children and components in their order), and each component gets <c>Awake</c> then
+/// <c>OnEnable</c> before the next component. <c>SetActive(true)</c> returns only after all of it ran.</item>
 /// <item><c>Start</c>: once, before the component's first <c>FixedUpdate</c>, <c>Update</c> or
 /// <c>LateUpdate</c>; deferred until the component is first enabled.</item>
 /// <item><c>FixedUpdate</c> each fixed step, <c>Update</c> each frame, <c>LateUpdate</c> each frame after

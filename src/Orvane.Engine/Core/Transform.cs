@@ -167,11 +167,17 @@ public sealed class Transform : Component
     public int GetSiblingIndex() => parent != null ? parent.children.IndexOf(this)
         : GameObject.scene?.roots.IndexOf(GameObject) ?? 0;
 
+    /// <summary>Moves to a place among the siblings (the roots of its scene for a root object).</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        if (parent != null) Move(parent.children, this, index);
+        else if (GameObject.scene is { } scene) Move(scene.roots, GameObject, index);
+    }
+
+    private static void Move<T>(List<T> siblings, T item, int index)
+    {
+        siblings.Remove(item);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), item);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -5,7 +5,10 @@ public sealed partial class World
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double Time)> delayedDestroys = new();
 
-    /// <summary>Queues destruction at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Queues destruction at the end of the frame, or after <paramref name="delay"/> seconds of game time
+    /// from now (inside a fixed step, from the step's time).
+    /// </summary>
     internal void Destroy(EngineObject target, float delay)
     {
         if (target.IsDestroyed) return;
@@ -14,8 +17,22 @@ public sealed partial class World
             Log.Error("a transform cannot be destroyed; destroy its object instead", target);
             return;
         }
-        if (delay > 0) delayedDestroys.Add((target, Clock.gameTime + delay));
+        if (delay > 0) delayedDestroys.Add((target, Clock.CurrentTime + delay));
         else destroyQueue.Add(target);
+    }
+
+    /// <summary>
+    /// Ends the run: the application quits (its quitting handlers run first), then every object of every
+    /// loaded scene and of the persistent scene is destroyed at once, with its disabling and destruction
+    /// handlers, so that what must be written or released on the way out is.
+    /// </summary>
+    public void Shutdown()
+    {
+        Application.Quit();
+        foreach (var scene in SearchOrder().ToArray())
+            foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+        delayedDestroys.Clear();
+        RunEndOfFrameDestruction();
     }
 
     private void RunEndOfFrameDestruction()

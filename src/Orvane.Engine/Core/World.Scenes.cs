@@ -119,8 +119,12 @@ public sealed partial class World
             Log.Error($"scene '{op.SceneName}' failed to load: {e.Message}");
         }
         scene.IsLoaded = true;
-        foreach (var root in scene.roots.ToArray())
-            if (root.ActiveSelf && !root.activeInHierarchy) Activate(root);
+        // The whole scene reads active (and can be found) before its first object wakes up.
+        var roots = scene.roots.ToArray();
+        foreach (var root in roots)
+            if (root.ActiveSelf && !root.activeInHierarchy) SetActiveFlags(root);
+        foreach (var root in roots)
+            if (root.activeInHierarchy) Wake(root);
         op.Scene = scene;
     }
 

@@ -122,23 +122,39 @@ public sealed partial class World
 
     // ---- lifecycle ----------------------------------------------------------------------------
 
-    /// <summary>Activates the subtree of <paramref name="root"/>, whose flags already allow it.</summary>
+    /// <summary>
+    /// Activates the subtree of <paramref name="root"/>, whose flags already allow it: every object of
+    /// it reads active first, then creation and enabling run in order.
+    /// </summary>
     internal void Activate(GameObject root)
     {
         if (root.IsDestroyed) return;
-        root.activeInHierarchy = true;
-        var components = root.components;
+        SetActiveFlags(root);
+        Wake(root);
+    }
+
+    private static void SetActiveFlags(GameObject go)
+    {
+        go.activeInHierarchy = true;
+        foreach (var child in go.Transform.children)
+            if (child.GameObject.ActiveSelf) SetActiveFlags(child.GameObject);
+    }
+
+    /// <summary>Creation and enabling of an object that reads active, then of its active children.</summary>
+    private void Wake(GameObject go)
+    {
+        var components = go.components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (!root.activeInHierarchy) return; // deactivated by its own components
+            if (!go.activeInHierarchy) return; // deactivated by its own components
             AwakeAndEnable(components[i]);
         }
-        var children = root.Transform.children;
+        var children = go.Transform.children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (!root.activeInHierarchy) return;
+            if (!go.activeInHierarchy) return;
             var child = children[i].GameObject;
-            if (child.ActiveSelf && !child.activeInHierarchy) Activate(child);
+            if (child.activeInHierarchy) Wake(child);
         }
     }
 

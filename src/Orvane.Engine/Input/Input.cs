@@ -27,6 +27,9 @@ public sealed class Input
     private readonly List<Touch> touches = new();
 
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Where the player points: the first touch while there are touches (touch screens), else the mouse.</summary>
+    public Vector2 PointerPosition => touches.Count > 0 ? touches[0].Position : MousePosition;
     public Vector2 MouseDelta { get; private set; }
     public float MouseWheel { get; private set; }
     public IReadOnlyList<Touch> Touches => touches;

@@ -40,13 +40,26 @@ public sealed class Routine : IRoutineWait
         Owner.routines?.Remove(this);
     }
 
+    /// <summary>Asks the wait; one that throws (a faulty condition) is logged and ends the routine.</summary>
+    private bool KeepsWaiting(IRoutineWait wait)
+    {
+        try { return wait.KeepWaiting; }
+        catch (Exception e)
+        {
+            Log.Exception(e, Owner);
+            Stop();
+            return false;
+        }
+    }
+
     /// <summary>Resumes when the current wait is over; returns false once finished.</summary>
     internal bool Resume(bool firstRun)
     {
         if (IsDone) return false;
         if (!firstRun)
         {
-            if (waitingOn is IRoutineWait w && w.KeepWaiting) return true;
+            if (waitingOn is IRoutineWait w && KeepsWaiting(w)) return true;
+            if (IsDone) return false; // its wait failed
             waitingOn = null;
         }
         while (stack.Count > 0)

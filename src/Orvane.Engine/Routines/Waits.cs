@@ -36,13 +36,18 @@ public abstract class AsyncOperation : IRoutineWait
     public virtual float Progress => IsDone ? 1f : 0f;
     bool IRoutineWait.KeepWaiting => !IsDone;
 
-    /// <summary>Raised once, on the main thread, when the operation completes.</summary>
+    /// <summary>Raised once, on the main thread, when the operation completes. A handler that throws is logged; the others still run.</summary>
     public event Action<AsyncOperation>? Completed;
 
     protected void Complete()
     {
         if (IsDone) return;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is null) return;
+        foreach (var handler in Completed.GetInvocationList())
+        {
+            try { ((Action<AsyncOperation>)handler)(this); }
+            catch (Exception e) { Log.Exception(e, handler.Target as EngineObject); }
+        }
     }
 }

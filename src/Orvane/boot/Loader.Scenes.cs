@@ -164,8 +164,12 @@ public sealed partial class Loader
             Hide(loadingOutro);
         }
         else isFirstSceneLoaded = true;
-        loadedScenes = new HashSet<string>(StringComparer.Ordinal) { sceneToLoad };
-        Log.Info("scene loaded: " + sceneToLoad);
+        loadedScenes = new HashSet<string>(StringComparer.Ordinal);
+        if (!load.Failed)
+        {
+            loadedScenes.Add(sceneToLoad);
+            Log.Info("scene loaded: " + sceneToLoad);
+        }
         UpdateLoadingScene(false);
     }
 
@@ -221,8 +225,9 @@ public sealed partial class Loader
         foreach (var name in BundlesOf(scene)) yield return LoadBundle(name);
         var load = SceneManager.LoadSceneAsync(scene, additive: true);
         while (!load.IsDone) yield return null;
-        loadedScenes.Add(scene);
+        // A scene that could not be opened is not reported as open (the engine has logged why).
+        if (!load.Failed) loadedScenes.Add(scene);
         UpdateLoadingScene(false);
-        callback(true);
+        callback(!load.Failed);
     }
 }

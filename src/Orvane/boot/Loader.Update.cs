@@ -28,7 +28,7 @@ public sealed partial class Loader
             yield break;
         }
         Platform.downloadUrl = versionSet.downloadUrl;
-        if (StoredExperiment() >= versionSet.experiment) yield break;
+        if (StoredExperiment() is { } stored && stored >= versionSet.experiment) yield break;
 
         versionSet.GetVersion(out var major, out var minor);
         if (major != Version.majorVersion)
@@ -94,18 +94,18 @@ public sealed partial class Loader
         minorUpdate = true;
     }
 
-    /// <summary>The experiment of the version set behind the installed update; -1 when there is none.</summary>
-    private int StoredExperiment()
+    /// <summary>The experiment of the version set behind the installed update; none when there is none.</summary>
+    private int? StoredExperiment()
     {
         try
         {
             var stored = new VersionSet();
-            return File.Exists(versionSetFile) && stored.Parse(File.ReadAllText(versionSetFile)) ? stored.experiment : -1;
+            return File.Exists(versionSetFile) && stored.Parse(File.ReadAllText(versionSetFile)) ? stored.experiment : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LogFailure(versionSetFile, e.Message);
-            return -1;
+            return null;
         }
     }
 

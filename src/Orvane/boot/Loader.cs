@@ -116,9 +116,27 @@ public sealed partial class Loader : Singleton<Loader>
         tmpDir = Path.Combine(p, kTmpDir);
         tmpManifestFile = Path.Combine(tmpDir, platform);
         swap = new ContentSwap(persistentDataDir, tmpDir, platform);
-        textureOptQueryPatterns = textureOptQueries.Select(q => new Regex(q, RegexOptions.CultureInvariant)).ToList();
+        textureOptQueryPatterns = CompilePatterns(textureOptQueries);
         // From here on every script comes from the sealed bundle this loader opens.
         LuaBehaviour.LuaScriptLoader.ScriptBundle = new LoaderScriptBundle(this);
+    }
+
+    /// <summary>The texture patterns as regular expressions; an authored text that is none is logged and left out.</summary>
+    private static List<Regex> CompilePatterns(List<string> queries)
+    {
+        var patterns = new List<Regex>();
+        foreach (var query in queries)
+        {
+            try
+            {
+                patterns.Add(new Regex(query, RegexOptions.CultureInvariant));
+            }
+            catch (ArgumentException e)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "invalid texture pattern: {0} ({1})", query, e.Message));
+            }
+        }
+        return patterns;
     }
 
     /// <summary>The folder of the running player, unless the settings file names one.</summary>

@@ -25,6 +25,27 @@ public class LifecycleTests : WorldTest
         }, Journal);
     }
 
+    private sealed class SeesItsChild : Behaviour
+    {
+        public string seen = "";
+        protected override void Awake() => seen += $"awake:{Transform.GetChild(0).GameObject.ActiveInHierarchy} ";
+        protected override void OnEnable() => seen += $"enable:{Transform.GetChild(0).GameObject.ActiveInHierarchy}";
+    }
+
+    [Fact]
+    public void During_an_activation_the_whole_subtree_already_reads_active()
+    {
+        var root = GameObject.CreateTemplate("root", active: false);
+        var watcher = root.AddComponent<SeesItsChild>();
+        WithRecorder("child", parent: root.Transform);
+        var clone = EngineObject.Instantiate(root);
+
+        clone.SetActive(true);
+
+        Assert.Equal("awake:True enable:True", clone.GetComponent<SeesItsChild>()!.seen);
+        Assert.Equal("", watcher.seen);
+    }
+
     [Fact]
     public void Start_runs_once_before_the_first_tick_of_any_kind()
     {
@@ -116,6 +137,30 @@ public class LifecycleTests : WorldTest
         Assert.False(go);
     }
 
+    private sealed class DestroysItselfOnFirstStep : Behaviour
+    {
+        public float delay;
+        private bool asked;
+
+        protected override void FixedUpdate()
+        {
+            if (asked) return;
+            asked = true;
+            Destroy(GameObject, delay);
+        }
+    }
+
+    [Fact]
+    public void A_delayed_destruction_asked_for_in_a_fixed_step_counts_from_the_step_time()
+    {
+        var go = new GameObject("x");
+        go.AddComponent<DestroysItselfOnFirstStep>().delay = 0.03f;
+
+        World.Frame(0.1); // steps at 0.02 … 0.1: the first asks, due at 0.05
+
+        Assert.False(go);
+    }
+
     [Fact]
     public void Activation_under_an_inactive_parent_only_sets_the_flag()
     {
@@ -128,5 +173,37 @@ public class LifecycleTests : WorldTest
         Assert.Empty(Journal);
         parent.SetActive(true);
         Assert.Equal(new[] { "c.Awake", "c.OnEnable(active=True)" }, Journal);
+    }
+
+    [Fact]
+    public void Shutdown_quits_then_destroys_every_scene_and_the_survivors_with_their_handlers()
+    {
+        var quitSeen = false;
+        void OnQuit() => quitSeen = Journal.Count == 0;
+        Application.Quitting += OnQuit;
+        try
+        {
+            var survivor = EngineObject.Instantiate(WithRecorder("survivor"));
+            EngineObject.DontDestroyOnLoad(survivor);
+            var plain = EngineObject.Instantiate(WithRecorder("plain"));
+            var asleep = EngineObject.Instantiate(WithRecorder("asleep", active: false));
+            Journal.Clear();
+
+            World.Shutdown();
+
+            Assert.True(quitSeen);
+            Assert.Equal(new[]
+            {
+                "plain.OnDisable(active=False,destroying=True)", "plain.OnDestroy",
+                "survivor.OnDisable(active=False,destroying=True)", "survivor.OnDestroy",
+            }, Journal);
+            Assert.False(survivor);
+            Assert.False(plain);
+            Assert.False(asleep);
+        }
+        finally
+        {
+            Application.Quitting -= OnQuit;
+        }
     }
 }

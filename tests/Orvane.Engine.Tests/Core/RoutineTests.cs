@@ -125,6 +125,25 @@ public class RoutineTests : WorldTest
     }
 
     [Fact]
+    public void A_completion_handler_that_throws_is_logged_and_the_other_handlers_and_the_frame_go_on()
+    {
+        using var log = new LogCapture();
+        var scenes = new SceneBuilder();
+        scenes.Add("level", _ => { });
+        World.AddSceneSource(scenes);
+        var op = SceneManager.LoadSceneAsync("level", additive: true);
+        op.Completed += _ => throw new InvalidOperationException("handler fault");
+        op.Completed += _ => Journal.Add("second handler");
+
+        World.Frame(0.0);
+
+        Assert.True(op.IsDone);
+        Assert.Contains("second handler", Journal);
+        Assert.Contains("owner.LateUpdate", Journal);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("handler fault"));
+    }
+
+    [Fact]
     public void A_routine_can_wait_for_an_asynchronous_operation()
     {
         var scenes = new SceneBuilder();
@@ -209,13 +228,15 @@ public class RoutineTests : WorldTest
         Assert.Contains("x1", Journal);
     }
 
-    [Fact]
-    public void A_routine_that_throws_is_logged_and_ended_without_harming_the_others()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_throws_is_logged_and_ended_without_harming_the_others(bool inItsWait)
     {
         using var log = new LogCapture();
         IEnumerator Faulty()
         {
-            yield return null;
+            yield return inItsWait ? new WaitUntil(() => throw new InvalidOperationException("boom")) : null;
             throw new InvalidOperationException("boom");
         }
 

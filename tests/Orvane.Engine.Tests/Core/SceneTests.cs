@@ -68,6 +68,28 @@ public class SceneTests : WorldTest
         }, Journal.Take(6));
     }
 
+    private sealed class FindsOnCreation : Behaviour
+    {
+        public string query = "";
+        public GameObject? found;
+        protected override void Awake() => found = GameObject.Find(query);
+    }
+
+    [Fact]
+    public void While_a_scene_wakes_up_its_later_objects_can_already_be_found()
+    {
+        scenes.Add("ordered", s =>
+        {
+            SceneBuilder.Root(s, "First").AddComponent<FindsOnCreation>().query = "/Last/Marker";
+            var last = SceneBuilder.Root(s, "Last");
+            SceneBuilder.Root(s, "Marker", last.Transform);
+        });
+
+        Load("ordered");
+
+        Assert.Equal("Marker", GameObject.FindObjectsOfType<FindsOnCreation>()[0].found!.Name);
+    }
+
     [Fact]
     public void An_additive_load_keeps_the_loaded_scenes_and_the_active_one()
     {

@@ -20,6 +20,8 @@ public class ActorTests : CombatTest
     [InlineData(0f, 0.02f, 1f, 1, 2)]
     [InlineData(0.1f, 0.1f, 2f, 3, 4)]      // the completed notice comes a step after the strike at the earliest
     [InlineData(0.5f, 0f, 2f, 13, 14)]
+    [InlineData(0.1f, 0.2f, 1f, 5, 10)]     // points met exactly although the float sum of the steps falls just short
+    [InlineData(0.3f, 0.5f, 1f, 15, 25)]
     public void Strike_and_completed_notices_follow_animation_time_at_play_speed(float strike, float completed, float speed, int strikeStep, int completedStep)
     {
         var (actor, _) = Figure(speed);
@@ -29,7 +31,7 @@ public class ActorTests : CombatTest
         actor.BlockingPlay(new AnimationParam { action = "attack", strikePoint = strike, completedPoint = completed },
             (a, type) => notices.Add((step, type, a)), arg);
 
-        for (step = 1; step <= 20; step++) Steps();
+        for (step = 1; step <= 30; step++) Steps();
 
         Assert.Equal(new[] { (strikeStep, AnimationEventType.STRIKE, (object?)arg), (completedStep, AnimationEventType.COMPLETED, arg) }, notices);
         Assert.False(actor.IsBlocking);

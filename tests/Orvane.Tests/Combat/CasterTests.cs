@@ -60,10 +60,12 @@ public class CasterTests : CombatTest
         Assert.Equal(new[] { "one?", "first2?", "first2!" }, journal);
     }
 
-    [Fact]
-    public void The_caster_polls_at_its_interval_and_never_at_zero()
+    [Theory]
+    [InlineData(0.09f)]
+    [InlineData(0.1f)]      // five steps of 0.02 s are a full interval
+    public void The_caster_polls_at_its_interval_and_never_at_zero(float pollInterval)
     {
-        var (caster, _) = Spellcaster(0.09f, true, ("a", 0, null));
+        var (caster, _) = Spellcaster(pollInterval, true, ("a", 0, null));
         Steps(11);
         Assert.Equal(3, journal.Count(j => j == "a!"));
 

@@ -178,9 +178,10 @@ public class HealthTests : CombatTest
         Steps();
         health.TakeDamage(null, Record(30f, 0f, 0f), false, false);
 
-        Steps(148);
+        // 150 steps of 0.02 s are 3 s, although their float sum falls just short of it.
+        Steps(149);
         Assert.True(health.IsDead);
-        Steps(3);
+        Steps();
         Assert.Equal((false, 10f, 4f, 1), (health.IsDead, health.Life, health.Shield, revived));
     }
 
@@ -190,9 +191,9 @@ public class HealthTests : CombatTest
         var health = Defender(10f, configure: h => h.perishTime = 1f);
         var go = health.GameObject;
         health.TakeDamage(null, Record(30f, 0f, 0f), false, false);
-        Steps(48);
+        Steps(49);
         Assert.True(go != null);
-        Steps(3);
+        Steps();
         Assert.True(go == null);
     }
 
@@ -242,5 +243,21 @@ public class HealthTests : CombatTest
         health.Life = 50f;
         health.GetComponent<Unit>()!.maxLife.BaseValue = 200f;
         Assert.Equal(100f, health.Life);
+    }
+
+    [Fact]
+    public void Maximums_changed_while_disabled_are_full_on_enabling_again()
+    {
+        var health = Defender(100f, 10f);
+        var unit = health.GetComponent<Unit>()!;
+        health.GameObject.SetActive(false);
+        unit.maxLife.BaseValue = 200f;
+        unit.maxShield.BaseValue = 20f;
+
+        health.GameObject.SetActive(true);
+        Assert.Equal((200f, 20f), (health.Life, health.Shield));
+        health.Life = 150f;
+        unit.maxLife.BaseValue = 400f;
+        Assert.Equal(300f, health.Life);
     }
 }

@@ -46,11 +46,13 @@ public class MeleeTests : CombatTest
         Assert.True(b.Melee.IsNearTarget());
     }
 
-    [Fact]
-    public void Searches_come_at_the_interval()
+    [Theory]
+    [InlineData(0.09f)]
+    [InlineData(0.1f)]      // five steps of 0.02 s are a full interval
+    public void Searches_come_at_the_interval(float findInterval)
     {
         // Searches at steps 1, 6, 11, 16 ...
-        var a = Spawn(Seeker(Team.ALLY, findInterval: 0.09f), 0f);
+        var a = Spawn(Seeker(Team.ALLY, findInterval: findInterval), 0f);
         var found = 0;
         a.Melee!.TargetFoundEvent += _ => found++;
         var probe = Spawn(UnitTemplate(Team.ENEMY, mover: true), 30f);

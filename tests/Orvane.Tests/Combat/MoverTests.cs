@@ -158,6 +158,23 @@ public class MoverTests : CombatTest
     }
 
     [Fact]
+    public void A_chaser_samples_its_target_s_position_every_track_interval()
+    {
+        var chaser = Walker(1f);
+        chaser.trackInterval = 0.1f;
+        chaser.targetOffset = new Vector2(0.5f, 0.2f);
+        var quarry = Spawn(UnitTemplate(Team.ENEMY, health: false), 5f);
+        chaser.target = quarry.Transform;
+        Steps();
+        quarry.Transform.Position = new Vector3(5f, 0f, 5f);
+
+        Steps(4);
+        Assert.Equal(0f, chaser.Transform.Position.Z);
+        Steps();      // five steps of 0.02 s after the first sample
+        Assert.True(chaser.Transform.Position.Z > 0f);
+    }
+
+    [Fact]
     public void Holding_place_stops_the_walk()
     {
         var mover = Walker(5f);

@@ -110,4 +110,21 @@ public class SearchEffectTests : CombatTest
         Assert.Single(Errors);
         Assert.Equal(2, journal.entries.Count);
     }
+
+    [Fact]
+    public void Expressions_set_after_a_first_use_without_them_are_built_at_the_next_use()
+    {
+        var search = Effect<SearchAll>(s => s.effect = journal.Unit("hit"));
+        var hero = Body("hero", 0f, Team.ALLY);
+        Body("far", 2f);
+        Body("near", 1f);
+        SimpleEffect.Create(search, hero);
+        Assert.Equal(3, journal.entries.Count);
+
+        journal.entries.Clear();
+        search.targetFilter = Filter(AtomType.TEAM, "ENEMY");
+        search.targetSorter = Nearest;
+        SimpleEffect.Create(search, hero);
+        Assert.Equal(new[] { "hit: hero -> near", "hit: hero -> far" }, journal.entries);
+    }
 }

@@ -80,6 +80,25 @@ public class StateMachineTests : CombatTest
         Assert.True(a.Mover!.target == b.Transform);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walker_that_leaves_the_field_lets_its_chaser_go(bool destroyed)
+    {
+        var a = Spawn(FighterTemplate(Team.ALLY), -3f);
+        var b = Spawn(FighterTemplate(Team.ENEMY), 3f);
+        b.Mover!.wayPoints = new[] { new Vector2(10f, 0f) };
+        b.NotifyMove();
+        a.NotifyTargetFound(b);
+
+        if (destroyed) Orvane.Engine.EngineObject.Destroy(b.GameObject);
+        else b.GameObject.SetActive(false);
+        Steps();
+
+        Assert.Equal(StateType.DEFAULT, a.State);
+        Assert.True(TargetOf(a) == null && a.Mover!.target == null);
+    }
+
     [Fact]
     public void A_fighter_in_a_mutual_fight_lets_a_newcomer_come_to_it_and_keeps_its_target()
     {

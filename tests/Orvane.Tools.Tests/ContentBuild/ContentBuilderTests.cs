@@ -81,6 +81,9 @@ public class ContentBuilderTests
     [InlineData("Bad Name/x.txt", "x", "'bad name' cannot be a bundle name")]
     [InlineData("checksum/x.txt", "x", "'checksum' cannot be a bundle name")]
     [InlineData("Linux/x.txt", "x", "'linux' cannot be a bundle name")]
+    [InlineData("swap/x.txt", "x", "'swap' cannot be a bundle name")]
+    [InlineData("version.tmp/x.txt", "x", "'version.tmp' cannot be a bundle name")]
+    [InlineData("Windows.tmp/x.txt", "x", "'windows.tmp' cannot be a bundle name")]
     [InlineData("templates/broken.json", "{ nope", "not valid JSON")]
     public void Content_that_cannot_be_built_stops_the_build_with_what_is_wrong(string path, string text, string problem)
     {

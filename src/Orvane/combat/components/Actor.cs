@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 using Orvane.Visuals;
 
@@ -84,14 +85,14 @@ public class Actor : Behaviour
     {
         if (eventCallback is null || unit == null) return;
         currentPlayTime += Time.deltaTime * unit.PlaySpeed;
-        if (!strikeTriggered && currentPlayTime >= animationParam.strikePoint)
+        if (!strikeTriggered && currentPlayTime + GameTime.kTolerance >= animationParam.strikePoint)
         {
             // Set first: the callback may start a new action, whose own notices must not be lost.
             strikeTriggered = true;
             eventCallback(callbackArg, AnimationEventType.STRIKE);
         }
         // The completed notice waits for the strike, even when its point comes earlier.
-        else if (strikeTriggered && currentPlayTime >= animationParam.completedPoint)
+        else if (strikeTriggered && currentPlayTime + GameTime.kTolerance >= animationParam.completedPoint)
         {
             IsBlocking = false;
             var callback = eventCallback;

@@ -1,4 +1,5 @@
 using Orvane.Combat.Abilities;
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Components;
@@ -32,7 +33,7 @@ public sealed class Caster : Behaviour
         var actor = unit.Actor;
         if (actor != null && actor.IsBlocking) return;
         var now = Time.time;
-        if (now - lastPollTime < pollInterval) return;
+        if (now - lastPollTime < pollInterval - GameTime.kTolerance) return;
         lastPollTime = now;
         for (var i = 0; i < spells.Count; i++)
             if (CastSpell(spells[i])) return;

@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Components;
@@ -96,6 +97,9 @@ public sealed class Health : Behaviour
     protected override void OnEnable()
     {
         if (unit == null) return;
+        // The maximums may have changed while nothing listened.
+        maxLife = unit.MaxLife;
+        maxShield = unit.MaxShield;
         unit.maxLife.ChangedEvent += onMaxLifeChanged;
         unit.maxShield.ChangedEvent += onMaxShieldChanged;
         Revive();
@@ -120,7 +124,7 @@ public sealed class Health : Behaviour
         }
         if (isPerished) return;
         remainingTime -= dt;
-        if (remainingTime > 0f) return;
+        if (remainingTime > GameTime.kTolerance) return;
         isPerished = true;
         if (autoRevive) Revive();
         else Destroy(GameObject);

@@ -60,7 +60,7 @@ public sealed class Melee : Behaviour
             if (actor != null && actor.IsBlocking) return;
         }
         var now = Time.time;
-        if (now - lastFindTime < findInterval) return;
+        if (now - lastFindTime < findInterval - GameTime.kTolerance) return;
         lastFindTime = now;
 
         var centre = Transform.Position;

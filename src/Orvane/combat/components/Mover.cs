@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat.Components;
@@ -170,7 +171,7 @@ public sealed class Mover : Behaviour
     private Vector3 GetTargetPosition(bool force)
     {
         var now = Time.time;
-        if (force || now - lastTrackTime >= trackInterval)
+        if (force || now - lastTrackTime >= trackInterval - GameTime.kTolerance)
         {
             lastTrackTime = now;
             targetPosition = target!.Position;

@@ -4,15 +4,17 @@ using Orvane.Combat.Effects;
 namespace Orvane.Combat.Utils;
 
 /// <summary>
-/// What the search effects share: their filter and sorter, built from the authored expressions at
-/// the first use and kept on the template (an invalid expression is reported once and stays
-/// absent), and the walk that applies the effect to the units found.
+/// What the search effects share: their filter and sorter, each built from its authored expression
+/// at the first use that has one and kept on the template (an invalid expression is reported once
+/// and stays absent), and the walk that applies the effect to the units found.
 /// </summary>
 internal struct SearchTargets
 {
     private Filter<Unit>? filter;
     private Sorter<Unit>? sorter;
-    private bool built;
+    // The expressions last built, so that one that builds nothing is not built (and reported) again.
+    private FilterExpression? filterBuiltFrom;
+    private SorterExpression? sorterBuiltFrom;
 
     /// <summary>
     /// Searches around <paramref name="centre"/> and applies <paramref name="effect"/> from
@@ -22,11 +24,15 @@ internal struct SearchTargets
     public void Apply(FilterExpression? targetFilter, SorterExpression? targetSorter, Unit? searcher, Vector3 centre, float range,
         int maxTargets, Unit? skip, UnitEffect? effect, Unit? effectSource)
     {
-        if (!built)
+        if (filter is null && targetFilter != null && targetFilter != filterBuiltFrom)
         {
-            built = true;
-            if (targetFilter != null) filter = targetFilter.Build();
-            if (targetSorter != null) sorter = targetSorter.Build();
+            filterBuiltFrom = targetFilter;
+            filter = targetFilter.Build();
+        }
+        if (sorter is null && targetSorter != null && targetSorter != sorterBuiltFrom)
+        {
+            sorterBuiltFrom = targetSorter;
+            sorter = targetSorter.Build();
         }
         var limit = skip != null && maxTargets > 0 ? maxTargets + 1 : maxTargets;
         var found = SearchUtils.FindInRange(searcher, centre, range, limit, filter, sorter);

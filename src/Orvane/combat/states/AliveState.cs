@@ -1,6 +1,8 @@
+using Orvane.Combat.Components;
+
 namespace Orvane.Combat.States;
 
-/// <summary>What every living state shares: the unit's own death moves it to <see cref="StateType.DEAD"/>.</summary>
+/// <summary>What every living state shares: the unit's own death moves it to <see cref="StateType.DEAD"/>, and disabling it lets its attackers go.</summary>
 public abstract class AliveState : UnitState
 {
     private readonly Action<Unit> onDied;
@@ -15,6 +17,9 @@ public abstract class AliveState : UnitState
 
     public override void OnExit(StateType next)
     {
+        // Disabled or destroyed: whoever attacks the unit lets go (also a walker that is only chased).
+        var melee = Unit.Melee;
+        if (next == StateType.NULL && melee != null) ReleaseTargetOf(melee);
         var health = Unit.Health;
         if (health != null) health.DiedEvent -= onDied;
     }
@@ -22,4 +27,11 @@ public abstract class AliveState : UnitState
     public override StateType HandleDied() => StateType.DEAD;
 
     private void OnDied(Unit _) => Unit.NotifyDied();
+
+    /// <summary>Tells every attacker to let go of this unit (over a copy: each release edits the live list).</summary>
+    protected static void ReleaseTargetOf(Melee melee)
+    {
+        foreach (var attacker in melee.CopyTargetOf())
+            if (attacker != null) attacker.NotifyReleaseTarget();
+    }
 }

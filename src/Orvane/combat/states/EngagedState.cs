@@ -32,9 +32,8 @@ public sealed class EngagedState : AliveState
         {
             melee.TargetFoundEvent -= Unit.NotifyTargetFoundHandler;
             melee.Release();
-            // Dying units are released by their attackers' own death subscriptions.
-            if (next == StateType.NULL) ReleaseTargetOf(melee);
         }
+        // A disable lets the attackers go in the alive part; on a death they learn it from their own subscriptions.
         base.OnExit(next);
     }
 
@@ -98,13 +97,6 @@ public sealed class EngagedState : AliveState
         mover.target = newTarget.Transform;
         var otherMelee = newTarget.Melee;
         mover.targetOffset = melee.targetOffset + (otherMelee != null ? otherMelee.targetOffset : default);
-    }
-
-    /// <summary>Tells every attacker to let go of this unit (over a copy: each release edits the live list).</summary>
-    private static void ReleaseTargetOf(Melee melee)
-    {
-        foreach (var attacker in melee.CopyTargetOf())
-            if (attacker != null) attacker.NotifyReleaseTarget();
     }
 
     private void Watch(Unit? target)

@@ -108,6 +108,23 @@ public class PersistentEffectTests : EffectTest
         Assert.Equal(0, LiveCopies<Effect>());
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_copy_runs_to_its_end_after_its_template_is_destroyed(string shape)
+    {
+        // Templates authored under an ability go when the ability is swapped away or its unit destroyed.
+        var source = Spawn(UnitTemplate());
+        var target = Spawn(UnitTemplate());
+        var template = Apply(shape, 3, 0f, 0.1f, source, target);
+        Steps();
+        EngineObject.Destroy(template.GameObject);
+
+        Steps(30);
+
+        Assert.Equal(3, recorder.Calls.Count);
+        Assert.Equal(0, LiveCopies<Effect>());
+    }
+
     [Fact]
     public void A_unit_copy_ends_when_its_target_is_gone_and_runs_without_a_source()
     {
@@ -173,16 +190,24 @@ public class PersistentEffectTests : EffectTest
         }
     }
 
-    private void Apply(string shape, int count, float delay, float interval, Unit source, Unit target, bool destroyWhenDead = false)
+    /// <summary>Applies a new template of the shape and returns the template.</summary>
+    private Effect Apply(string shape, int count, float delay, float interval, Unit source, Unit target, bool destroyWhenDead = false)
     {
         switch (shape)
         {
-            case "unit": UnitEffect.Create(UnitRepeat(count, delay, interval, destroyWhenDead), source, target); break;
-            case "location": LocationEffect.Create(LocationRepeat(count, delay, interval, destroyWhenDead), source, target.Transform.Position); break;
+            case "unit":
+                var unitRepeat = UnitRepeat(count, delay, interval, destroyWhenDead);
+                UnitEffect.Create(unitRepeat, source, target);
+                return unitRepeat;
+            case "location":
+                var locationRepeat = LocationRepeat(count, delay, interval, destroyWhenDead);
+                LocationEffect.Create(locationRepeat, source, target.Transform.Position);
+                return locationRepeat;
             default:
-                SimpleEffect.Create(Effect<SimplePersistentEffect>(p =>
-                    (p.count, p.delay, p.interval, p.destroyWhenDead, p.effect) = (count, delay, interval, destroyWhenDead, recorder)), source);
-                break;
+                var simpleRepeat = Effect<SimplePersistentEffect>(p =>
+                    (p.count, p.delay, p.interval, p.destroyWhenDead, p.effect) = (count, delay, interval, destroyWhenDead, recorder));
+                SimpleEffect.Create(simpleRepeat, source);
+                return simpleRepeat;
         }
     }
 }

@@ -94,6 +94,24 @@ public class ThrottleEffectTests : EffectTest
     }
 
     [Fact]
+    public void A_copy_outlives_its_destroyed_template_until_its_source_is_gone()
+    {
+        var throttle = Throttle(0.5f, isQueued: true);
+        var source = Spawn(UnitTemplate());
+        UnitEffect.Create(throttle, source, source);
+        UnitEffect.Create(throttle, source, source);
+        var copy = throttle.Instances[source.InstanceId];
+
+        EngineObject.Destroy(throttle.GameObject);
+        Steps(30);
+        Assert.Equal(2, recorder.Calls.Count);
+
+        EngineObject.Destroy(source.GameObject);
+        Steps(2);
+        Assert.False(copy.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_copy_without_a_source_never_ends()
     {
         var throttle = Throttle(0.1f, isQueued: false);

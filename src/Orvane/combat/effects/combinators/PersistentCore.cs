@@ -27,6 +27,8 @@ internal interface IPersistentEffect<TEffect, TTarget> where TEffect : Effect, I
 /// </summary>
 internal sealed class PersistentCore<TEffect, TTarget>(TEffect owner) where TEffect : Effect, IPersistentEffect<TEffect, TTarget>
 {
+    // Set on copies only. A copy goes on when its template is destroyed (with the ability or unit carrying it).
+    private bool isCopy;
     private Unit? sourceUnit;
     private int sourceId;
     private TTarget target = default!;
@@ -40,6 +42,7 @@ internal sealed class PersistentCore<TEffect, TTarget>(TEffect owner) where TEff
     {
         var copy = EffectCopies.Take(owner);
         copy.Original = owner;
+        copy.Core.isCopy = true;
         copy.Core.sourceUnit = source;
         copy.Core.sourceId = EffectCopies.IdOf(source);
         copy.Core.target = target;
@@ -56,7 +59,7 @@ internal sealed class PersistentCore<TEffect, TTarget>(TEffect owner) where TEff
     /// <summary>Fires when due at <paramref name="now"/> on the copy's clock; ends the copy when it is over.</summary>
     public void Step(float now)
     {
-        if (owner.Original == null) return;
+        if (!isCopy) return;
         if (EffectCopies.SourceEnded(sourceId, sourceUnit, owner.DestroyWhenDead) || owner.IsGone(target))
         {
             End();

@@ -23,6 +23,8 @@ internal sealed class ThrottleCore<TEffect, TTarget>(TEffect owner) where TEffec
 {
     private readonly Dictionary<int, TEffect> instances = new();
     private readonly Queue<TTarget> targets = new();
+    // Set on copies only. A copy goes on when its template is destroyed (with the ability or unit carrying it).
+    private bool isCopy;
     private Unit? sourceUnit;
     private int sourceId;
     private float lastCreateTime;
@@ -42,6 +44,7 @@ internal sealed class ThrottleCore<TEffect, TTarget>(TEffect owner) where TEffec
         {
             copy = EffectCopies.Take(owner);
             copy.Original = owner;
+            copy.Core.isCopy = true;
             copy.Core.sourceUnit = source;
             copy.Core.sourceId = key;
             copy.GameObject.SetActive(true);
@@ -78,13 +81,12 @@ internal sealed class ThrottleCore<TEffect, TTarget>(TEffect owner) where TEffec
     /// <summary>Ends a copy whose source is gone; otherwise fires what waits once the interval is over.</summary>
     public void Step()
     {
-        var original = owner.Original;
-        if (original == null) return;
+        if (!isCopy) return;
         if (sourceId != 0 && sourceUnit == null)
         {
             targets.Clear();
             sourceUnit = null;
-            EffectCopies.Recycle(original, owner);
+            EffectCopies.Recycle(owner.Original!, owner);
             return;
         }
         CatchUp();
