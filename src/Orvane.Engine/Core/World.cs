@@ -31,7 +31,6 @@ public sealed partial class World
     public static World Create()
     {
         current = new World();
-        Application.ResetQuitting();
         return current;
     }
 
@@ -45,6 +44,18 @@ public sealed partial class World
     }
 
     public Clock Clock { get; } = new();
+
+    /// <summary>Set once the application has begun to quit; a world's run quits once.</summary>
+    public bool IsQuitting { get; private set; }
+
+    public event Action? Quitting;
+
+    internal void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Quitting?.Invoke();
+    }
     public Input Input { get; } = new();
     public ScreenState ScreenState { get; } = new();
     internal RoutineRunner Routines { get; } = new();

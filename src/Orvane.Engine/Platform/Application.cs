@@ -36,21 +36,18 @@ public static class Application
     /// <summary>The folder beside the executable that holds built-in resources.</summary>
     public static string BuiltInResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static bool IsQuitting { get; private set; }
+    /// <summary>Whether the current world's run has begun to quit.</summary>
+    public static bool IsQuitting => World.Current.IsQuitting;
 
-    /// <summary>Raised once when the application begins to quit.</summary>
-    public static event Action? Quitting;
-
-    /// <summary>Asks the host loop to stop after the current frame.</summary>
-    public static void Quit()
+    /// <summary>Raised once, in the current world, when the application begins to quit.</summary>
+    public static event Action? Quitting
     {
-        if (IsQuitting) return;
-        IsQuitting = true;
-        Quitting?.Invoke();
+        add => World.Current.Quitting += value;
+        remove => World.Current.Quitting -= value;
     }
 
-    /// <summary>Clears the quitting state (a new run in the same process, as in tests).</summary>
-    internal static void ResetQuitting() => IsQuitting = false;
+    /// <summary>Asks the host loop to stop after the current frame.</summary>
+    public static void Quit() => World.Current.Quit();
 
     private static string DefaultDataPath()
     {

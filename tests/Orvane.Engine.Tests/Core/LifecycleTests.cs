@@ -191,6 +191,7 @@ public class LifecycleTests : WorldTest
 
             World.Shutdown();
 
+            Assert.True(Application.IsQuitting);
             Assert.True(quitSeen);
             Assert.Equal(new[]
             {
@@ -200,6 +201,8 @@ public class LifecycleTests : WorldTest
             Assert.False(survivor);
             Assert.False(plain);
             Assert.False(asleep);
+            World.Create();
+            Assert.False(Application.IsQuitting); // a new run starts afresh
         }
         finally
         {
