@@ -25,6 +25,7 @@ public class Buff : Behaviour
     public string offset = "";
 
     private Health? diedSubscription;
+    private bool removing;
     private readonly Action<Unit> onDied;
 
     public Buff() => onDied = _ => RemoveSelf();
@@ -92,13 +93,22 @@ public class Buff : Behaviour
     /// <summary>Runs the removal work, leaves the unit and goes back to the pool.</summary>
     public void RemoveSelf()
     {
-        if (unit == null) return;
-        OnRemove();
-        GameObject.SetActive(false);
-        unit = null;
-        source = null;
-        Transform.SetParent(null, false);
-        ObjectPool.Recycle(original!, this);
+        // A removal asked for again by the removal work itself (a handler it sets off) is the same removal.
+        if (unit == null || removing) return;
+        removing = true;
+        try
+        {
+            OnRemove();
+            GameObject.SetActive(false);
+            unit = null;
+            source = null;
+            Transform.SetParent(null, false);
+            ObjectPool.Recycle(original!, this);
+        }
+        finally
+        {
+            removing = false;
+        }
     }
 
     /// <summary>Once, when the buff is put on the unit.</summary>

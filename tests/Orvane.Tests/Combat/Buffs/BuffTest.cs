@@ -23,12 +23,17 @@ public abstract class BuffTest : CombatTest
 public sealed class RecordingBuff : Buff
 {
     [NotSerialized] public List<string> log = new();
+    public bool removesItselfAgain;
 
     protected override void OnApply(Unit? source) => log.Add("apply");
 
     protected override void OnReapply(Unit? source, Buff buff) => log.Add("reapply " + buff.Name);
 
-    protected override void OnRemove() => log.Add("remove");
+    protected override void OnRemove()
+    {
+        log.Add("remove");
+        if (removesItselfAgain) RemoveFromUnit(unit, Type);
+    }
 
     protected override void OnUpdate() => log.Add("update");
 }

@@ -33,6 +33,26 @@ public class BuffTests : BuffTest
     }
 
     [Fact]
+    public void A_removal_asked_for_again_during_the_removal_work_runs_once_and_recycles_once()
+    {
+        var template = BuffTemplate<RecordingBuff>();
+        template.removesItselfAgain = true;
+        var unit = Spawn(UnitTemplate());
+
+        Buff.ApplyToUnit(null, unit, template, 5f);
+        var buff = (RecordingBuff)Active(unit, template)!;
+        Assert.True(Buff.RemoveFromUnit(unit, template.Type));
+
+        Assert.Equal(["apply", "remove"], buff.log.Where(l => l != "update"));
+        Assert.Null(Active(unit, template));
+        var first = Spawn(UnitTemplate());
+        var second = Spawn(UnitTemplate());
+        Buff.ApplyToUnit(null, first, template, 5f);
+        Buff.ApplyToUnit(null, second, template, 5f);
+        Assert.NotSame(Active(first, template), Active(second, template));
+    }
+
+    [Fact]
     public void Applying_again_renews_the_time_rather_than_adding_it()
     {
         var template = BuffTemplate<RecordingBuff>();
