@@ -6,7 +6,6 @@ namespace Orvane.Combat.Effects;
 /// </summary>
 internal static class EffectCopies
 {
-
     /// <summary>A copy of <paramref name="template"/>, inactive so that its activation sees the fields the caller fills in.</summary>
     public static T Take<T>(T template) where T : Effect
     {
