@@ -149,11 +149,14 @@ public sealed class BootRun(World world, Loader loader)
 
     public static bool Shows(string name) => GameObject.Find("/Loader/Canvas/" + name) != null;
 
-    /// <summary>Clicks a dialog's button with the mouse (press and release over its middle, one frame each).</summary>
-    public void Press(string dialog, string button)
+    /// <summary>Clicks a dialog's button with the mouse.</summary>
+    public void Press(string dialog, string button) => Click($"/Loader/Canvas/{dialog}/{button}");
+
+    /// <summary>Clicks the interface object at <paramref name="path"/> with the mouse (press and release over its middle, one frame each).</summary>
+    public void Click(string path)
     {
-        var found = GameObject.Find($"/Loader/Canvas/{dialog}/{button}");
-        Assert.True(found != null, $"no button {dialog}/{button} shows");
+        var found = GameObject.Find(path);
+        Assert.True(found != null, $"nothing at {path} shows");
         var corners = new Vector3[4];
         found!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
         var middle = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);

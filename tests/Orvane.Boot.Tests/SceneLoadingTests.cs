@@ -66,6 +66,21 @@ public class SceneLoadingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_menu_buttons_open_the_demo_scenes_through_the_loader_and_their_menu_button_comes_back()
+    {
+        var run = await AtMenu();
+        run.Click("/Canvas/DefenceButton");
+        run.ReachScene("defence");
+        Assert.NotEmpty(GameObject.FindObjectsOfType<Orvane.Combat.Unit>());
+
+        run.Click("/Canvas/MenuButton");
+        run.ReachScene("menu");
+        run.Click("/Canvas/BattleButton");
+        run.ReachScene("battle");
+        Assert.Equal(["battle"], run.Loader.loadedScenes);
+    }
+
+    [Fact]
     public async Task An_additive_load_opens_a_scene_beside_the_others_and_answers_at_once_when_it_is_open()
     {
         var run = await AtMenu();
