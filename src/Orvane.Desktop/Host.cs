@@ -110,7 +110,8 @@ internal sealed class Host
         || (options.Seconds is { } s && seconds >= s)
         || (frames > 0 && options.UntilScene is { } scene && SceneManager.GetActiveScene().Name == scene);
 
-    private static void Stopped(int frames) => Log.Info(FormattableString.Invariant($"stopped after {frames} frames"));
+    private static void Stopped(int frames) =>
+        Log.Info(FormattableString.Invariant($"stopped after {frames} frames in scene '{SceneManager.GetActiveScene().Name}'"));
 
     private void CountExceptions(LogEntry entry)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Orvane.Desktop.Tests;
 
@@ -30,10 +31,17 @@ internal static class HostProcess
     /// Runs the host in a virtual 1280 × 720 display of its own. Xvfb picks a free display number and
     /// reports it, so tests running side by side never race for the same display.
     /// </summary>
-    public static Result RunInVirtualDisplay(params string[] args)
+    public static Result RunInVirtualDisplay(params string[] args) => RunInVirtualDisplay(null, args);
+
+    /// <summary>
+    /// As <see cref="RunInVirtualDisplay(string[])"/>, handing each line the host writes to <paramref name="onOutput"/>
+    /// together with the display's name, so that a test can act on the window while the run goes on.
+    /// </summary>
+    public static Result RunInVirtualDisplay(Action<string, string>? onOutput, params string[] args)
     {
         using var display = VirtualDisplay.Start();
-        return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name);
+        return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name,
+            onOutput: onOutput == null ? null : line => onOutput(line, display.Name));
     }
 
     /// <summary>Runs the host and kills it (with its children) after <paramref name="delay"/> unless it stopped first; true when killed.</summary>
@@ -51,7 +59,7 @@ internal static class HostProcess
         return true;
     }
 
-    private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null)
+    private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null, Action<string>? onOutput = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -67,14 +75,23 @@ internal static class HostProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
+        using var process = new Process { StartInfo = start };
+        var output = new StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            onOutput?.Invoke(e.Data);
+        };
+        if (!process.Start()) throw new InvalidOperationException($"{program} did not start");
+        process.BeginOutputReadLine();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"the host did not stop within {Timeout.TotalSeconds} s");
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        process.WaitForExit(); // the last output lines
+        lock (output) return new Result(process.ExitCode, output.ToString(), errors.Result);
     }
 }

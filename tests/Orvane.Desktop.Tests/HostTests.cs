@@ -17,7 +17,7 @@ public sealed class HostTests : IDisposable
         var result = HostProcess.Run("--headless", "--frames", "400", "--scene", scene, "--data-dir", dataDir);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
-        Assert.Contains("stopped after 400 frames", result.Output);
+        Assert.Contains($"stopped after 400 frames in scene '{scene}'", result.Output);
         Assert.DoesNotContain("[Error]", result.Errors); // the scene file reads without a fault
         Assert.True(Directory.Exists(dataDir), "the data folder is created");
     }

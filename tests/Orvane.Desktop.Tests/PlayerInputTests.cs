@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Orvane.Desktop.Tests;
+
+/// <summary>The game played with a real mouse: X events through the window into the interface's buttons.</summary>
+public sealed class PlayerInputTests : IDisposable
+{
+    private const string Xdotool = "/usr/bin/xdotool";
+    private const string Offline = "http://127.0.0.1:9/";
+
+    // The middle of the menu's "Hold the road" button in a 1280 × 720 window: 160 left of the centre,
+    // 96 above the bottom edge.
+    private const int DefenceButtonX = 480, DefenceButtonY = 624;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "orvane-input-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_mouse_click_on_the_menu_opens_the_defence_through_the_loader()
+    {
+        if (!File.Exists(Xdotool)) throw new InvalidOperationException($"{Xdotool} is needed to click in the window: apt-get install xdotool");
+        using var stop = new CancellationTokenSource();
+        Task? clicking = null;
+        var result = HostProcess.RunInVirtualDisplay((line, display) =>
+        {
+            if (clicking == null && line.Contains("scene loaded: menu", StringComparison.Ordinal))
+                clicking = Task.Run(() => ClickUntilStopped(display, stop.Token));
+        }, "--until-scene", "defence", "--seconds", "60", "--data-dir", folder, "--content-url", Offline);
+        stop.Cancel();
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.True(clicking != null, "the menu never opened:\n" + result.Output);
+        Assert.True(result.Output.Contains("in scene 'defence'", StringComparison.Ordinal),
+            "the click did not open the defence before the time ran out:\n" + result.Output);
+    }
+
+    /// <summary>
+    /// Clicks once a second, holding the button as a hand does (a press and release inside one frame is
+    /// not seen as a click); the first may come while the menu's first frame is still being drawn.
+    /// </summary>
+    private static async Task ClickUntilStopped(string display, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            var start = new ProcessStartInfo(Xdotool) { UseShellExecute = false, RedirectStandardError = true };
+            start.Environment["DISPLAY"] = display;
+            foreach (var a in new[] { "mousemove", $"{DefenceButtonX}", $"{DefenceButtonY}", "mousedown", "1", "sleep", "0.15", "mouseup", "1" }) start.ArgumentList.Add(a);
+            using (var xdotool = Process.Start(start)!) await xdotool.WaitForExitAsync(CancellationToken.None);
+            try { await Task.Delay(1000, stop); }
+            catch (TaskCanceledException) { return; }
+        }
+    }
+}
