@@ -229,6 +229,23 @@ public class PointerRoutingTests : InterfaceTest
     }
 
     [Fact]
+    public void An_event_system_that_goes_lets_go_of_what_its_pointers_pressed_and_hovered()
+    {
+        Logged(NewImage("Button", canvas, new(100, 100), new(80, 40)), "button");
+        var button = NewImage("Other", canvas, new(300, 100), new(80, 40)).GameObject.AddComponent<Button>();
+        MouseDown(100, 100);
+        MouseUp(100, 100);
+        MouseDown(300, 100);
+        Assert.Equal(SelectionState.Pressed, button.State);
+
+        EngineObject.Destroy(EventSystem.current!.GameObject);
+        World.Frame(Step);
+
+        Assert.Equal(["button.enter", "button.down", "button.up", "button.click", "button.exit"], Journal);
+        Assert.Equal(SelectionState.Normal, button.State);
+    }
+
+    [Fact]
     public void Without_an_event_system_nothing_is_routed()
     {
         EngineObject.Destroy(EventSystem.current!.GameObject);

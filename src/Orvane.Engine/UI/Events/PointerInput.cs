@@ -34,10 +34,12 @@ internal sealed class PointerInput
     public PointerEventData? Get(int pointerId) =>
         pointerId == PointerEventData.MousePointerId ? (mouseKnown ? mouse : null) : touches.GetValueOrDefault(pointerId);
 
+    /// <summary>Lets go of every pointer as a cancelled touch would: no click, and it leaves what it was over.</summary>
     public void Clear()
     {
+        if (mouseKnown) LetGo(mouse);
         mouseKnown = false;
-        Reset(mouse);
+        foreach (var p in touches.Values) LetGo(p);
         touches.Clear();
     }
 
@@ -103,12 +105,16 @@ internal sealed class PointerInput
             if (!seen.Contains(id)) gone.Add(id);
         foreach (var id in gone)
         {
-            var p = touches[id];
-            Release(p, null, mayClick: false);
-            EnterAndExit(p, null);
+            LetGo(touches[id]);
             touches.Remove(id);
         }
         seen.Clear();
+    }
+
+    private void LetGo(PointerEventData p)
+    {
+        if (p.IsPressed) Release(p, null, mayClick: false);
+        EnterAndExit(p, null);
     }
 
     private GameObject? HitTest(EventSystem system, PointerEventData p)
