@@ -12,16 +12,23 @@ internal static class InputReader
 
     public static void Poll(Input input, ScreenState screen)
     {
-        // Raylib counts from the window's top-left; the engine from the render target's bottom-left.
-        var mouse = Rl.GetMousePosition();
-        var sx = (float)screen.RenderWidth / screen.WindowWidth;
-        var sy = (float)screen.RenderHeight / screen.WindowHeight;
-        input.SetMousePosition(new Vector2(mouse.X * sx, (screen.WindowHeight - mouse.Y) * sy));
+        input.SetMousePosition(ToScreen(Rl.GetMousePosition(), screen));
         input.SetMouseButton(0, Rl.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
         input.AddWheel(Rl.GetMouseWheelMove());
         foreach (var (code, key) in keys) input.SetKey(code, Rl.IsKeyDown(key));
+    }
+
+    /// <summary>
+    /// A window pixel (Raylib: from the top-left, y down) to render pixels from the bottom-left: the pixel's
+    /// bottom-left corner, so the top row of the window is inside the screen rather than on its upper edge.
+    /// </summary>
+    internal static Vector2 ToScreen(Vector2 window, ScreenState screen)
+    {
+        var sx = (float)screen.RenderWidth / screen.WindowWidth;
+        var sy = (float)screen.RenderHeight / screen.WindowHeight;
+        return new Vector2(window.X * sx, (screen.WindowHeight - 1 - window.Y) * sy);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

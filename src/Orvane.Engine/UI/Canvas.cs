@@ -66,7 +66,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Canvas units per render pixel, from an enabled <see cref="CanvasScaler"/> on this object (1 without).</summary>
+    /// <summary>Render pixels per canvas unit, from an enabled <see cref="CanvasScaler"/> on this object (1 without).</summary>
     public float ScaleFactor
     {
         get

@@ -39,8 +39,6 @@ public sealed class RectTransform : Component
     // What the last placement wrote, to tell a move of the transform from our own writes.
     private bool placed;
     private Vector2 placedAt;
-    private Vector2 placedAnchor;
-    private Transform? placedParent;
     private Vector2 notifiedSize = new(float.NaN);
 
     public Vector2 AnchorMin
@@ -199,32 +197,24 @@ public sealed class RectTransform : Component
         }
 
         FoldTransformMove();
-        var anchor = AnchorReference();
-        var target = anchor + anchoredPosition;
+        var target = AnchorReference() + anchoredPosition;
         if (local.X != target.X || local.Y != target.Y) t.LocalPosition = new Vector3(target, local.Z);
         placed = true;
         placedAt = target;
-        placedAnchor = anchor;
-        placedParent = t.Parent;
     }
 
     /// <summary>
-    /// Takes a move of the transform made since the last placement into the anchored position (after a
-    /// change of parent that kept the world position, relative to the new parent's anchors).
+    /// Takes a move of the transform made since the last placement into the anchored position, measured
+    /// from the anchors, pivot and parent as they are now (a change of them since the placement must not
+    /// shift the moved rectangle).
     /// </summary>
     private void FoldTransformMove()
     {
         if (!placed) return;
-        var t = Transform;
-        var local = t.LocalPosition;
+        var local = Transform.LocalPosition;
         if (local.X == placedAt.X && local.Y == placedAt.Y) return;
-        if (t.Parent != placedParent)
-        {
-            placedAnchor = AnchorReference();
-            placedParent = t.Parent;
-        }
         placedAt = new Vector2(local.X, local.Y);
-        anchoredPosition = placedAt - placedAnchor;
+        anchoredPosition = placedAt - AnchorReference();
     }
 
     /// <summary>The point between the anchors, at the pivot's fraction, in the parent's local space.</summary>

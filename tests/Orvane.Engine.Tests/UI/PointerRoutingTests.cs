@@ -229,6 +229,46 @@ public class PointerRoutingTests : InterfaceTest
     }
 
     [Fact]
+    public void An_event_system_that_goes_lets_go_of_what_its_pointers_pressed_and_hovered()
+    {
+        Logged(NewImage("Button", canvas, new(100, 100), new(80, 40)), "button");
+        var button = NewImage("Other", canvas, new(300, 100), new(80, 40)).GameObject.AddComponent<Button>();
+        MouseDown(100, 100);
+        MouseUp(100, 100);
+        MouseDown(300, 100);
+        Assert.Equal(SelectionState.Pressed, button.State);
+
+        EngineObject.Destroy(EventSystem.current!.GameObject);
+        World.Frame(Step);
+
+        Assert.Equal(["button.enter", "button.down", "button.up", "button.click", "button.exit"], Journal);
+        Assert.Equal(SelectionState.Normal, button.State);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_that_turns_the_event_system_off_lets_go_once(bool touch)
+    {
+        var image = NewImage("Button", canvas, new(100, 100), new(80, 40));
+        Logged(image, "button");
+        image.GameObject.AddComponent<TurnsEventSystemOff>();
+        using var log = new LogCapture();
+
+        if (touch)
+        {
+            Touches(new Touch(0, new(100, 100), Vector2.Zero, TouchPhase.Began));
+            Touches(new Touch(0, new(100, 100), Vector2.Zero, TouchPhase.Ended));
+        }
+        else Click(100, 100);
+        World.Input.SetTouches([]);
+        World.Frame(Step);
+
+        Assert.Equal(["button.enter", "button.down", "button.up", "button.click", "button.exit"], Journal);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void Without_an_event_system_nothing_is_routed()
     {
         EngineObject.Destroy(EventSystem.current!.GameObject);
@@ -252,6 +292,11 @@ public class PointerRoutingTests : InterfaceTest
         public void OnBeginDrag(PointerEventData e) => Recorder.Journal.Add($"{Name}.beginDrag");
         public void OnDrag(PointerEventData e) => Recorder.Journal.Add($"{Name}.drag");
         public void OnEndDrag(PointerEventData e) => Recorder.Journal.Add($"{Name}.endDrag");
+    }
+
+    public class TurnsEventSystemOff : Behaviour, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => EventSystem.current!.Enabled = false;
     }
 
     public class Throwing : Behaviour, IPointerUpHandler

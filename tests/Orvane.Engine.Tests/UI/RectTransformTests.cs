@@ -159,6 +159,22 @@ public class RectTransformTests : InterfaceTest
     }
 
     [Fact]
+    public void A_move_after_a_change_of_pivot_or_anchors_stays_where_it_was_moved()
+    {
+        var canvas = NewCanvas();
+        var panel = NewRect("Panel", canvas, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, new(-200, -200));
+        World.Frame(Step);
+
+        panel.Pivot = Vector2.Zero;
+        panel.AnchorMax = new Vector2(0.5f, 1);
+        panel.Transform.LocalPosition = new Vector3(10, 20, 0);
+        World.Frame(Step);
+
+        Assert.Equal(new Vector3(10, 20, 0), panel.Transform.LocalPosition);
+        Assert.Equal(new Vector2(410, 320), panel.AnchoredPosition);   // from the bottom-left anchor (-400, -300) of the canvas's centred pivot
+    }
+
+    [Fact]
     public void A_fresh_copy_moved_before_its_first_layout_stays_where_it_was_moved()
     {
         var canvas = NewCanvas();

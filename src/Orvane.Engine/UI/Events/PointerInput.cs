@@ -30,25 +30,44 @@ internal sealed class PointerInput
     private readonly List<RaycastResult> hits = new();
     private readonly List<GameObject> chain = new();
     private bool mouseKnown;
+    private bool processing;
+    private bool clearPending;
 
     public PointerEventData? Get(int pointerId) =>
         pointerId == PointerEventData.MousePointerId ? (mouseKnown ? mouse : null) : touches.GetValueOrDefault(pointerId);
 
+    /// <summary>
+    /// Lets go of every pointer as a cancelled touch would: no click, and it leaves what it was over. Asked
+    /// by a handler while pointers are being processed, it happens when that processing ends.
+    /// </summary>
     public void Clear()
     {
+        if (processing)
+        {
+            clearPending = true;
+            return;
+        }
+        clearPending = false;
+        if (mouseKnown) LetGo(mouse);
         mouseKnown = false;
-        Reset(mouse);
+        foreach (var p in touches.Values) LetGo(p);
         touches.Clear();
     }
 
     public void Process(EventSystem system, Input input)
     {
-        if (input.TouchCount > 0) ProcessTouches(system, input);
-        else
+        processing = true;
+        try
         {
-            ReleaseVanishedTouches(system);
-            ProcessMouse(system, input);
+            if (input.TouchCount > 0) ProcessTouches(system, input);
+            else
+            {
+                ReleaseVanishedTouches(system);
+                ProcessMouse(system, input);
+            }
         }
+        finally { processing = false; }
+        if (clearPending) Clear();
     }
 
     private void ProcessMouse(EventSystem system, Input input)
@@ -103,12 +122,16 @@ internal sealed class PointerInput
             if (!seen.Contains(id)) gone.Add(id);
         foreach (var id in gone)
         {
-            var p = touches[id];
-            Release(p, null, mayClick: false);
-            EnterAndExit(p, null);
+            LetGo(touches[id]);
             touches.Remove(id);
         }
         seen.Clear();
+    }
+
+    private void LetGo(PointerEventData p)
+    {
+        if (p.IsPressed) Release(p, null, mayClick: false);
+        EnterAndExit(p, null);
     }
 
     private GameObject? HitTest(EventSystem system, PointerEventData p)
