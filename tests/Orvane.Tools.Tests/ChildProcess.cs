@@ -52,6 +52,13 @@ public sealed class ChildProcess : IDisposable
         throw new Xunit.Sdk.XunitException($"{process.StartInfo.FileName} did not listen on port {port}:\n{Output}");
     }
 
+    /// <summary>Sends SIGTERM, as a service manager does, and returns the exit code, or null when it is still running after <paramref name="wait"/>.</summary>
+    public int? Terminate(TimeSpan wait)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        return process.WaitForExit(wait) ? process.ExitCode : null;
+    }
+
     public static int FreePort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);

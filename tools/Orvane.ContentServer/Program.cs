@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Orvane.ContentServer;
 
 const string usage = """
@@ -44,11 +45,14 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
 
 await using var server = await LocalContentServer.StartAsync(root, port, faults);
 Console.WriteLine($"serving {server.Tree.Root} at {server.BaseUrl}");
+// Ctrl+C and a service manager's SIGTERM both stop the server cleanly, stalled answers included.
 var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
+void Stop(PosixSignalContext signal)
 {
-    e.Cancel = true;
+    signal.Cancel = true;
     stop.TrySetResult();
-};
+}
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 await stop.Task;
 return 0;

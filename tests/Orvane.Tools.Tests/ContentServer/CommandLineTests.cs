@@ -25,6 +25,21 @@ public class CommandLineTests : ClientTest
         Assert.NotEqual(tree.File("official/298.0/luaroot"), scripts.ResponseBytes);
     }
 
+    [Fact]
+    public async Task A_terminate_signal_stops_the_server_cleanly_even_while_an_answer_stalls()
+    {
+        using var tree = new ServedTree();
+        var port = ChildProcess.FreePort();
+        using var server = new ChildProcess("dotnet", Path.Combine(AppContext.BaseDirectory, "Orvane.ContentServer.dll"),
+            "--root", tree.Root, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--stall", "official/298.0/luaroot");
+        server.WaitForPort(port);
+        using var client = new HttpClient();
+        using var stalled = await client.GetAsync($"http://127.0.0.1:{port}/official/298.0/luaroot", HttpCompletionOption.ResponseHeadersRead);
+        Assert.True(stalled.IsSuccessStatusCode);
+
+        Assert.Equal(0, server.Terminate(TimeSpan.FromSeconds(15)));
+    }
+
     [Theory]
     [InlineData("--fail", "official/298.0/CHECKSUM=200")]
     [InlineData("--port", "many")]
