@@ -158,6 +158,29 @@ public class FaultTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_installation_of_another_major_extracts_the_built_in_content_again_keeping_downloads_staged()
+    {
+        var published = InstallThenPublish();
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachScene("menu");
+        Assert.True(File.Exists(device.Installed("VERSION_SET2")));
+
+        File.WriteAllText(device.Installed("VERSION"), "297.1");
+        device.Server.Faults.Fail("static/VERSION_official", 503);
+        device.Start().ReachScene("menu");
+
+        Assert.Equal("298.0", Installed("VERSION"));
+        Assert.Equal("Orvane", BootRun.Label("Title"));
+        foreach (var file in new[] { "Linux", "CHECKSUM", "luaroot" })
+            Assert.Equal(File.ReadAllBytes(Path.Combine(device.Resources, "AssetBundles/Linux", file)), File.ReadAllBytes(device.Installed(file)));
+        Assert.False(File.Exists(device.Installed("VERSION_SET2")));
+        Assert.False(File.Exists(device.Installed("menu_scene")));
+        Assert.Equal(File.ReadAllBytes(device.Served(published, "menu_scene")), File.ReadAllBytes(device.Staged("menu_scene")));
+    }
+
+    [Fact]
     public void An_error_while_swapping_shows_the_update_error_dialog_and_a_retry_finishes_the_swap()
     {
         InstallThenPublish();
