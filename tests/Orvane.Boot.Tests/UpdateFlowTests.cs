@@ -103,6 +103,29 @@ public class UpdateFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_bundle_that_was_never_installed_is_neither_downloaded_nor_listed_by_an_update()
+    {
+        await device.DisposeAsync();
+        device = await BootDevice.CreateAsync("ui_demo_scene");
+        FirstRun();
+        var uiDemo = Path.Combine(device.ContentDir, "scenes", "ui_demo.json");
+        File.WriteAllText(uiDemo, File.ReadAllText(uiDemo).Replace("\"text\": \"Orvane\"", "\"text\": \"Changed\"", StringComparison.Ordinal));
+        var published = device.PublishMenuTitle("Orvane Rises");
+        Assert.Contains(" ui_demo_scene\n", File.ReadAllText(device.Served(published, "CHECKSUM")));
+
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        Assert.Equal(["menu_scene"], run.Loader.downloadBundles);
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachScene("menu");
+
+        Assert.Equal(published, Installed("VERSION"));
+        Assert.DoesNotContain("ui_demo_scene", Installed("CHECKSUM"));
+        Assert.False(File.Exists(device.Installed("ui_demo_scene")));
+        Assert.False(File.Exists(device.Staged("ui_demo_scene")));
+    }
+
+    [Fact]
     public async Task An_unreachable_server_runs_the_installed_content()
     {
         FirstRun();
