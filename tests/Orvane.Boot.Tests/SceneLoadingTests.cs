@@ -149,6 +149,24 @@ public class SceneLoadingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_pattern_that_matches_one_atlas_packs_nothing()
+    {
+        var run = await AtMenu(content =>
+        {
+            Armory(64, 32)(content);
+            var boot = Path.Combine(content, "scenes", "boot.json");
+            File.WriteAllText(boot, File.ReadAllText(boot).Replace("\"textureOptQueries\": [\"^units_\", \"^heroes_\"]", "\"textureOptQueries\": [\"^units_goblin\"]", StringComparison.Ordinal));
+        });
+        run.Loader.LoadScene("armory");
+        run.ReachScene("armory");
+
+        Assert.Null(run.Loader.runtimeTexture);
+        var atlases = GameObject.FindObjectsOfType<FigureRack>().Single().atlases;
+        Assert.Equal(["goblin", "orc"], atlases.Select(a => a!.materials[0].Name));
+        Assert.Contains("units_goblin_tex", run.Loader.loadedBundles.Keys);
+    }
+
+    [Fact]
     public async Task Atlases_too_large_to_pack_keep_their_own_textures()
     {
         var run = await AtMenu(Armory(2048, 16));
