@@ -216,6 +216,28 @@ public class AttackTests : CombatTest
         Assert.Equal("nearer", EffectJournal.NameOf(attack.Target));
     }
 
+    [Theory]
+    [InlineData(0.3f, 185)]
+    [InlineData(0.7f, 74)]
+    [InlineData(1.3f, 259)]
+    [InlineData(4.1f, 333)]
+    public void A_tracking_attack_still_hits_at_the_step_its_duration_runs_out_whatever_the_float_rounding(float duration, int stepsBefore)
+    {
+        var attack = Attacker<TrackingAttack>(a => { a.range = 10f; a.duration = duration; a.targetFilter = Filter(AtomType.TEAM, "ENEMY"); }, mover: false);
+        Body(Team.ENEMY, 1f, "foe");
+        Steps(stepsBefore);
+        Assert.True(attack.CanCast());
+
+        var steps = (int)MathF.Round(duration / Step);
+        for (var step = 1; step <= steps; step++)
+        {
+            Steps();
+            Assert.True(attack.CanCast(), $"ended after {step} of {steps} steps");
+        }
+        Steps();
+        Assert.False(attack.CanCast());
+    }
+
     [Fact]
     public void A_tracking_attack_ends_early_when_its_target_dies_and_chases_with_the_mover()
     {

@@ -45,7 +45,8 @@ public class TrackingAttack : AutoSpell
         var now = Time.time;
         if (count > 0)
         {
-            if (target != null && target.State != StateType.DEAD && now - trackingStartTime <= duration) return true;
+            // The tolerance keeps float rounding of the clock from ending the tracking a step early.
+            if (target != null && target.State != StateType.DEAD && now - trackingStartTime <= duration + GameTime.kTolerance) return true;
             count = 0;
             target = null;
             UnitEffect.Create(finishEffect, self, self);
