@@ -112,10 +112,12 @@ public class CooldownChargeTests : CombatTest
     [Fact]
     public void Consuming_restarts_the_refill_timer_from_the_full_interval_at_the_cast_speed()
     {
-        var (_, charge) = Timed<Charge>(2f, c => { c.charge = 3; c.capacity = 3; c.refillAmount = 1; c.refillInterval = 2f; });
+        // One short of capacity, so the refill timer is part-way through when the charge is spent.
+        var (_, charge) = Timed<Charge>(2f, c => { c.charge = 3; c.capacity = 4; c.refillAmount = 1; c.refillInterval = 2f; });
         var consumed = new List<(int Charge, int Amount)>();
         charge.ConsumedEvent += (c, amount) => consumed.Add((c.charge, amount));
         Steps(30);
+        Assert.Equal(3, charge.charge);
 
         charge.Consume(1);
         Assert.Equal(new[] { (2, 1) }, consumed);

@@ -166,8 +166,10 @@ public class BuffKindTests : BuffTest
         Assert.Empty(unit.Buffs);
     }
 
-    [Fact]
-    public void Terror_turns_the_unit_back_along_its_route_until_it_ends()
+    [Theory]
+    [InlineData(2, 3)]   // heads for the next way point forward again
+    [InlineData(5, 5)]   // the last way point stays the last
+    public void Terror_turns_the_unit_back_along_its_route_until_it_ends(int atEnd, int afterwards)
     {
         var unit = Spawn(UnitTemplate(mover: true));
         var mover = unit.Mover!;
@@ -177,10 +179,10 @@ public class BuffKindTests : BuffTest
 
         Buff.ApplyToUnit(null, unit, terror, 5f);
         Assert.Equal((true, 3), (mover.inverse, mover.nextWayPoint));
-        mover.nextWayPoint = 5;
+        mover.nextWayPoint = atEnd;
         Buff.RemoveFromUnit(unit, terror.Type);
 
-        Assert.Equal((false, 5), (mover.inverse, mover.nextWayPoint));
+        Assert.Equal((false, afterwards), (mover.inverse, mover.nextWayPoint));
     }
 
     [Fact]
