@@ -195,6 +195,23 @@ public class StateMachineTests : CombatTest
         Assert.Equal(StateType.DEFAULT, unit.State);
     }
 
+    [Theory]
+    [InlineData(1)]     // the route is the place the unit stands at
+    [InlineData(0)]     // no route at all: already there
+    public void A_move_order_to_where_the_unit_stands_ends_after_an_earlier_route_was_finished(int points)
+    {
+        var unit = Spawn(FighterTemplate(Team.ALLY), 0f);
+        unit.Mover!.wayPoints = new[] { new Vector2(0.1f, 0f) };
+        Steps(10);      // walked and reported while idle
+
+        unit.Mover.wayPoints = points == 0 ? Array.Empty<Vector2>() : new[] { new Vector2(0.1f, 0f) };
+        unit.Mover.nextWayPoint = 0;
+        unit.NotifyMove();
+        Steps(3);
+
+        Assert.Equal(StateType.DEFAULT, unit.State);
+    }
+
     [Fact]
     public void Disabling_an_engaged_unit_releases_everyone_and_enabling_it_starts_idle_with_full_life()
     {

@@ -62,6 +62,9 @@ public sealed class Mover : Behaviour
 
     public int OriginNextWayPoint => isUsingOriginWayPoints ? originNextWayPoint : nextWayPoint;
 
+    /// <summary>Lets the end of the route be reported again, although the unit has not walked since the last report.</summary>
+    internal void AllowFinishedReport() => isFinished = false;
+
     protected override void Awake()
     {
         unit = ObjectUtils.GetComponent<Unit>(this);

@@ -14,7 +14,10 @@ public sealed class MovingState : AliveState
     {
         base.OnEnter(previous);
         var mover = Unit.Mover;
-        if (mover != null) mover.FinishedEvent += onMoveFinished;
+        if (mover == null) return;
+        // A move order ends with its own report, also one to where the unit already stands.
+        mover.AllowFinishedReport();
+        mover.FinishedEvent += onMoveFinished;
     }
 
     public override void OnExit(StateType next)
