@@ -82,7 +82,7 @@ internal sealed class ThrottleCore<TEffect, TTarget>(TEffect owner) where TEffec
     public void Step()
     {
         if (!isCopy) return;
-        if (sourceId != 0 && sourceUnit == null)
+        if (EffectCopies.SourceEnded(sourceId, sourceUnit, destroyWhenDead: false))
         {
             targets.Clear();
             sourceUnit = null;
