@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Orvane.Combat.Effects;
 
 /// <summary>Applies one of its effects for the source, picked by weight (in percent), or none.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Orvane.Combat.Effects;
 
 /// <summary>Applies every one of its effects for the source, in list order.</summary>
