@@ -71,7 +71,8 @@ public class BattleBenchmarks
         }
     }
 
-    private static Vector2[] Route(Vector3 start, float direction, int legs)
+    /// <summary>30 units in <paramref name="direction"/> of x and back, <paramref name="legs"/> times.</summary>
+    internal static Vector2[] Route(Vector3 start, float direction, int legs)
     {
         var there = new Vector2(start.X + direction * 30f, start.Z);
         var back = new Vector2(start.X, start.Z);
@@ -109,7 +110,8 @@ public class BattleBenchmarks
         return template;
     }
 
-    private static FilterExpression EnemiesAlive()
+    /// <summary>Units of the other side that are not dead.</summary>
+    internal static FilterExpression EnemiesAlive()
     {
         var filter = GameObject.CreateTemplate("filter").AddComponent<FilterExpression>();
         filter.orExpressions.Add(new OrExpression { atomExpressions = { new AtomExpression { type = AtomType.TEAM, value = "SELF", inverse = true } } });

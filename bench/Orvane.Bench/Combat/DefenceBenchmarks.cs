@@ -35,7 +35,7 @@ public class DefenceBenchmarks
             var position = new Vector3(-40f + i % 25, 0f, i / 25);
             var go = EngineObject.Instantiate(enemy);
             go.Transform.Position = position;
-            go.GetComponent<Mover>()!.wayPoints = Route(position, legs: 2_000);
+            go.GetComponent<Mover>()!.wayPoints = BattleBenchmarks.Route(position, 1f, legs: 2_000);
             go.SetActive(true);
         }
         var tower = Tower();
@@ -53,14 +53,6 @@ public class DefenceBenchmarks
     [Benchmark]
     public void PhysicsStep() => world.Frame(Step);
 
-    /// <summary>30 units in +x and back, <paramref name="legs"/> times.</summary>
-    private static Vector2[] Route(Vector3 start, int legs)
-    {
-        var there = new Vector2(start.X + 30f, start.Z);
-        var back = new Vector2(start.X, start.Z);
-        return Enumerable.Range(0, legs).Select(i => i % 2 == 0 ? there : back).ToArray();
-    }
-
     private static GameObject Enemy()
     {
         var template = GameObject.CreateTemplate("orc", active: false);
@@ -73,7 +65,7 @@ public class DefenceBenchmarks
         melee.findInterval = 0.25f;
         melee.findRange = 2f;
         melee.maxTargetOf = 2;
-        melee.targetFilter = LivingEnemies();
+        melee.targetFilter = BattleBenchmarks.EnemiesAlive();
         template.AddComponent<Mover>().trackInterval = 0.2f;
         template.AddComponent<Rigidbody>();
         template.AddComponent<SphereCollider>().Radius = 0.3f;
@@ -96,7 +88,7 @@ public class DefenceBenchmarks
         template.AddComponent<Caster>().pollInterval = (float)Step;
         var attack = template.AddComponent<RangedAttack>();
         attack.maxTargets = 1;
-        attack.targetFilter = LivingEnemies();
+        attack.targetFilter = BattleBenchmarks.EnemiesAlive();
         var sorter = GameObject.CreateTemplate("most advanced").AddComponent<SorterExpression>();
         sorter.expressions.Add(new SorterExpression.Expression { type = SortType.DISTANCE, inverse = true });
         attack.targetSorter = sorter;
@@ -104,13 +96,5 @@ public class DefenceBenchmarks
         arrow.physicalDamageMix.normalWeight = 1f;
         attack.effect = arrow;
         return template;
-    }
-
-    private static FilterExpression LivingEnemies()
-    {
-        var filter = GameObject.CreateTemplate("filter").AddComponent<FilterExpression>();
-        filter.orExpressions.Add(new OrExpression { atomExpressions = { new AtomExpression { type = AtomType.TEAM, value = "SELF", inverse = true } } });
-        filter.orExpressions.Add(new OrExpression { atomExpressions = { new AtomExpression { type = AtomType.STATE, value = "DEAD", inverse = true } } });
-        return filter;
     }
 }
