@@ -12,7 +12,7 @@ using Rl = Raylib_cs.Raylib;
 /// widths are the sum of the glyphs' advances, lines are <see cref="LineSpacing"/> of the size apart and
 /// the glyphs sit in the middle of their line box.
 /// </summary>
-internal sealed unsafe class InterfaceFont : IFontMetrics
+internal sealed class InterfaceFont : IFontMetrics
 {
     public const float LineSpacing = 1.15f;
 
@@ -20,12 +20,7 @@ internal sealed unsafe class InterfaceFont : IFontMetrics
 
     public InterfaceFont(Font font) => this.font = font;
 
-    public float Width(ReadOnlySpan<char> text, float fontSize)
-    {
-        var width = 0f;
-        foreach (var rune in text.EnumerateRunes()) width += Advance(Rl.GetGlyphIndex(font, rune.Value));
-        return width * fontSize / font.BaseSize;
-    }
+    public float Width(ReadOnlySpan<char> text, float fontSize) => font.LineWidth(text) * fontSize / font.BaseSize;
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;
 
@@ -37,10 +32,7 @@ internal sealed unsafe class InterfaceFont : IFontMetrics
         foreach (var rune in text.EnumerateRunes())
         {
             if (!Rune.IsWhiteSpace(rune)) Rl.DrawTextCodepoint(font, rune.Value, position, fontSize, color);
-            position.X += Advance(Rl.GetGlyphIndex(font, rune.Value)) * scale;
+            position.X += font.Advance(Rl.GetGlyphIndex(font, rune.Value)) * scale;
         }
     }
-
-    private float Advance(int glyph) =>
-        font.Glyphs[glyph].AdvanceX != 0 ? font.Glyphs[glyph].AdvanceX : font.Recs[glyph].Width;
 }

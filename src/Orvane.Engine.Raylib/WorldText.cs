@@ -53,28 +53,18 @@ internal sealed unsafe class WorldText : IDisposable
         foreach (var line in text.AsSpan().Split('\n'))
         {
             var chars = text.AsSpan()[line];
-            var x = -MeasureLine(chars) * scale * 0.5f;
+            var x = -font.LineWidth(chars) * scale * 0.5f;
             foreach (var rune in chars.EnumerateRunes())
             {
                 var i = Rl.GetGlyphIndex(font, rune.Value);
                 DrawGlyph(i, center + right * x + up * y, scale, right, up);
-                x += Advance(i) * scale;
+                x += font.Advance(i) * scale;
             }
             y -= lineHeight;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
-
-    private float MeasureLine(ReadOnlySpan<char> line)
-    {
-        var width = 0f;
-        foreach (var rune in line.EnumerateRunes()) width += Advance(Rl.GetGlyphIndex(font, rune.Value));
-        return width;
-    }
-
-    private float Advance(int glyph) =>
-        font.Glyphs[glyph].AdvanceX != 0 ? font.Glyphs[glyph].AdvanceX : font.Recs[glyph].Width;
 
     /// <summary>One glyph whose line box has its top-left corner at <paramref name="origin"/>.</summary>
     private void DrawGlyph(int glyph, Vector3 origin, float scale, Vector3 right, Vector3 up)

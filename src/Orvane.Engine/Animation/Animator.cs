@@ -86,7 +86,8 @@ public sealed class Animator : Behaviour, IAnimated
 
     void IAnimated.Advance()
     {
-        if (!Prepare()) return;
+        // Without a controller there is nothing to play; Awake has said so once.
+        if (controller == null || !Prepare()) return;
         if (state < 0 && !EnterDefault()) return;
         var current = controller!.states[state];
         var delta = Math.Max(0f, Time.deltaTime * speed * current.speed);

@@ -23,8 +23,6 @@ public sealed class Camera : Behaviour
     [SerializeField] private int cullingMask = -1;
     [SerializeField] private Color backgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    internal int registryIndex = -1;
-
     /// <summary>The first enabled camera on an active object tagged "MainCamera"; null when there is none.</summary>
     public static Camera? main => World.Current.GetSystem<RenderRegistry>().MainCamera;
 

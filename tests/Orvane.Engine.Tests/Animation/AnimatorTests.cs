@@ -37,7 +37,7 @@ public class AnimatorTests : WorldTest
         return t;
     }
 
-    private static Animator Live(AnimatorController controller)
+    private static Animator Live(AnimatorController? controller)
     {
         var template = Figures.Template();
         template.AddComponent<Animator>().controller = controller;
@@ -149,6 +149,18 @@ public class AnimatorTests : WorldTest
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("'fly'"));
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("'jump'"));
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("'guard'") && m.Contains("Bool"));
+    }
+
+    [Fact]
+    public void A_missing_controller_is_logged_once_and_one_given_later_plays()
+    {
+        using var log = new LogCapture();
+        var animator = Live(null);
+        World.Frames(5, 0.05);
+        Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("no animator controller"));
+        animator.controller = Controller();
+        World.Frame(0.05);
+        Assert.Equal("idle", animator.CurrentState);
     }
 
     [Fact]

@@ -94,6 +94,42 @@ public class AssetBundleTests : WorldTest
         Assert.Equal("text", bundle.LoadAsset<EngineObject>("a.txt") is TextAsset t ? t.Text : null);
     }
 
+    private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
+
+    public static TheoryData<string, byte[]> DamagedAssets() => new()
+    {
+        { AssetKind.Texture, Encoding.UTF8.GetBytes("not a picture") },
+        { AssetKind.Texture, Convert.FromBase64String(OnePixelPng)[..40] },
+        { AssetKind.Atlas, Encoding.UTF8.GetBytes("""{"materials": 5}""") },
+        { AssetKind.Atlas, Encoding.UTF8.GetBytes("""{"materials": [{"name": 5}]}""") },
+        { AssetKind.Manifest, Encoding.UTF8.GetBytes("""{"bundles": [{"name": "a", "hash": 5}]}""") },
+        { AssetKind.Manifest, Encoding.UTF8.GetBytes("[") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAssets))]
+    public void A_damaged_asset_gives_none_with_an_error_and_the_bundle_stays_usable(string kind, byte[] bytes)
+    {
+        using var log = new LogCapture();
+        var builder = new AssetBundleBuilder("b");
+        builder.Add("damaged", kind, bytes);
+        builder.Add("fine.txt", AssetKind.Text, Encoding.UTF8.GetBytes("fine"));
+        var bundle = AssetBundle.LoadFromMemory(builder.ToBytes())!;
+
+        Assert.Null(bundle.LoadAsset<EngineObject>("damaged"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("bundle 'b' asset 'damaged' cannot be read: ", StringComparison.Ordinal));
+        Assert.Equal("fine", bundle.LoadAsset<TextAsset>("fine.txt")!.Text);
+    }
+
+    [Fact]
+    public void A_picture_asset_loads_as_a_texture_of_its_size()
+    {
+        var builder = new AssetBundleBuilder("b");
+        builder.Add("dot.png", AssetKind.Texture, Convert.FromBase64String(OnePixelPng));
+        var texture = AssetBundle.LoadFromMemory(builder.ToBytes())!.LoadAsset<Texture2D>("dot.png")!;
+        Assert.Equal((1, 1), (texture.Width, texture.Height));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
