@@ -49,7 +49,7 @@ public static class FigureBuilder
     /// </summary>
     public static GameObject CreateTemplate(SkeletonData skeleton, FigureStyle style)
     {
-        var root = GameObject.CreateTemplate("Model");
+        var root = GameObject.CreateTemplate(Combat.UnitFigure.kModelName);
         foreach (var part in parts)
         {
             var slash = part.Path.LastIndexOf('/');

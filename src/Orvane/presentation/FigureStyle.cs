@@ -15,7 +15,4 @@ public sealed class FigureStyle
 
     /// <summary>Enemies: red and dark.</summary>
     public static FigureStyle Enemy => new() { main = new Color(0.8f, 0.15f, 0.12f), trim = new Color(0.18f, 0.14f, 0.16f), skin = new Color(0.55f, 0.7f, 0.35f) };
-
-    /// <summary>Neutral: grey.</summary>
-    public static FigureStyle Neutral => new() { main = new Color(0.55f, 0.55f, 0.55f), trim = new Color(0.8f, 0.8f, 0.8f) };
 }

@@ -12,6 +12,8 @@ public sealed class LifeLabel : Behaviour
 {
     private TextMesh? text;
     private Health? health;
+    // Regeneration changes life every step; the text is rebuilt only when the whole points shown change.
+    private float shownLife = float.NaN;
     private readonly Action<Combat.Unit, float> onLifeChanged;
     private readonly Action<Combat.Unit> onDiedOrRevived;
 
@@ -48,6 +50,9 @@ public sealed class LifeLabel : Behaviour
     {
         if (text == null || health == null) return;
         text.Enabled = !health.IsDead;
-        text.Text = MathF.Ceiling(health.Life).ToString(CultureInfo.InvariantCulture);
+        var life = MathF.Ceiling(health.Life);
+        if (life == shownLife) return;
+        shownLife = life;
+        text.Text = life.ToString(CultureInfo.InvariantCulture);
     }
 }

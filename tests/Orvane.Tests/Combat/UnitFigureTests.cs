@@ -64,4 +64,20 @@ public class UnitFigureTests : CombatTest
         Assert.True(text.Enabled);
         Assert.Equal("80", text.Text);
     }
+
+    [Fact]
+    public void The_label_follows_regeneration_step_by_step()
+    {
+        var unit = Dressed(80f);
+        unit.lifeRegen.BaseValue = 20f;
+        var text = unit.Transform.Find("Life")!.GetComponent<TextMesh>()!;
+        unit.Health!.TakeDamage(null, Record(12.5f, 0f, 0f), false, false);
+
+        for (var i = 0; i < 10; i++)
+        {
+            Steps();
+            Assert.Equal(MathF.Ceiling(unit.Health.Life).ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
+        }
+        Assert.True(unit.Health.Life > 70f);
+    }
 }

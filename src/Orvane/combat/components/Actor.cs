@@ -16,8 +16,6 @@ public class Actor : Behaviour
     /// <summary>Receives the strike and completed notices of the current action.</summary>
     public delegate void AnimationCallback(object? arg, AnimationEventType type);
 
-    private const string kModelName = "Model";
-
     public bool lockDirection;
 
     private Unit? unit;
@@ -73,7 +71,7 @@ public class Actor : Behaviour
         // Attaching moves a view to the front of its siblings: walk a copy of the child list.
         foreach (var child in Transform.Children.ToArray())
         {
-            if (child.GameObject.Name != kModelName) continue;
+            if (child.GameObject.Name != UnitFigure.kModelName) continue;
             var player = child.GetComponent<AnimationPlayer>();
             if (player == null) continue;
             animationPlayers.Add(player);

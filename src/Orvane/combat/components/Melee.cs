@@ -103,9 +103,15 @@ public sealed class Melee : Behaviour
     /// <summary>Tells every attacker to let go of this unit, then lets go of its own target (changing sides, displacement).</summary>
     public void ReleaseAll()
     {
-        foreach (var attacker in CopyTargetOf())
-            if (attacker != null) attacker.NotifyReleaseTarget();
+        ReleaseAttackers();
         if (Target != null && unit != null) unit.NotifyReleaseTarget();
+    }
+
+    /// <summary>Tells every attacker to let go of this unit (over a copy: each release edits the live list).</summary>
+    internal void ReleaseAttackers()
+    {
+        foreach (var attacker in targetOf.ToArray())
+            if (attacker != null) attacker.NotifyReleaseTarget();
     }
 
     /// <summary>True when the pair stands: asks the mover of whichever side walks to the other.</summary>
@@ -118,7 +124,4 @@ public sealed class Melee : Behaviour
         if (mover == null || otherMover == null) return false;
         return mover.target == target.Transform ? mover.IsNearTarget() : otherMover.IsNearTarget();
     }
-
-    /// <summary>A copy of <see cref="TargetOf"/>, for walking while releases change the live list.</summary>
-    internal Unit[] CopyTargetOf() => targetOf.Count == 0 ? Array.Empty<Unit>() : targetOf.ToArray();
 }

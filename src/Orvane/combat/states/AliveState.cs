@@ -1,5 +1,3 @@
-using Orvane.Combat.Components;
-
 namespace Orvane.Combat.States;
 
 /// <summary>What every living state shares: the unit's own death moves it to <see cref="StateType.DEAD"/>, and disabling it lets its attackers go.</summary>
@@ -19,7 +17,7 @@ public abstract class AliveState : UnitState
     {
         // Disabled or destroyed: whoever attacks the unit lets go (also a walker that is only chased).
         var melee = Unit.Melee;
-        if (next == StateType.NULL && melee != null) ReleaseTargetOf(melee);
+        if (next == StateType.NULL && melee != null) melee.ReleaseAttackers();
         var health = Unit.Health;
         if (health != null) health.DiedEvent -= onDied;
     }
@@ -27,11 +25,4 @@ public abstract class AliveState : UnitState
     public override StateType HandleDied() => StateType.DEAD;
 
     private void OnDied(Unit _) => Unit.NotifyDied();
-
-    /// <summary>Tells every attacker to let go of this unit (over a copy: each release edits the live list).</summary>
-    protected static void ReleaseTargetOf(Melee melee)
-    {
-        foreach (var attacker in melee.CopyTargetOf())
-            if (attacker != null) attacker.NotifyReleaseTarget();
-    }
 }

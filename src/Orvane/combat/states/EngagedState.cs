@@ -81,7 +81,7 @@ public sealed class EngagedState : AliveState
     public override StateType HandleMove()
     {
         var melee = Unit.Melee;
-        if (melee != null) ReleaseTargetOf(melee);
+        if (melee != null) melee.ReleaseAttackers();
         return StateType.MOVING;
     }
 

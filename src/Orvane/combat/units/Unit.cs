@@ -63,8 +63,6 @@ public abstract class Unit : Behaviour
 
     public StateType State => state?.Type ?? StateType.NULL;
 
-    public UnitState? CurrentState => state;
-
     /// <summary>The active buffs by buff type.</summary>
     public IReadOnlyDictionary<int, Buff> Buffs => buffs;
 
