@@ -158,7 +158,8 @@ public sealed class Transform : Component
 
     private static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
 
-    private void SetSceneOfSubtree(Scene? scene)
+    /// <summary>Makes this object and every descendant belong to <paramref name="scene"/>.</summary>
+    internal void SetSceneOfSubtree(Scene? scene)
     {
         GameObject.scene = scene;
         foreach (var child in children) child.SetSceneOfSubtree(scene);

@@ -75,14 +75,8 @@ public sealed partial class World
         var root = go.Transform.Root.GameObject;
         if (root.scene == PersistentScene || root.scene is null) return;
         root.scene.roots.Remove(root);
-        SetScene(root, PersistentScene);
+        root.Transform.SetSceneOfSubtree(PersistentScene);
         PersistentScene.roots.Add(root);
-    }
-
-    private static void SetScene(GameObject go, Scene scene)
-    {
-        go.scene = scene;
-        foreach (var child in go.Transform.children) SetScene(child.GameObject, scene);
     }
 
     private void RunSceneOperations()
