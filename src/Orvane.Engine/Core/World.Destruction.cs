@@ -52,11 +52,13 @@ public sealed partial class World
     internal void DestroyNow(EngineObject target)
     {
         if (target.IsDestroyed) return;
+        // Asked again from a destruction handler, for a part of an object already on its way out: that
+        // destruction carries it out, each handler once.
         switch (target)
         {
-            case GameObject go: DestroyObject(go); break;
-            case Transform t: DestroyObject(t.GameObject); break;
-            case Component c: DestroyComponent(c); break;
+            case GameObject go: if (!go.IsBeingDestroyed) DestroyObject(go); break;
+            case Transform t: if (!t.GameObject.IsBeingDestroyed) DestroyObject(t.GameObject); break;
+            case Component c: if (!c.GameObject.IsBeingDestroyed) DestroyComponent(c); break;
             default:
                 target.MarkDestroyed();
                 if (target is IDisposable d) d.Dispose();
