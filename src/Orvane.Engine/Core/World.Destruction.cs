@@ -37,12 +37,15 @@ public sealed partial class World
 
     private void RunEndOfFrameDestruction()
     {
-        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        // Due ones join the queue in the order they were asked for; the rest close up in one pass.
+        var kept = 0;
+        for (var i = 0; i < delayedDestroys.Count; i++)
         {
-            if (delayedDestroys[i].Time > Clock.gameTime) continue;
-            destroyQueue.Add(delayedDestroys[i].Target);
-            delayedDestroys.RemoveAt(i);
+            var delayed = delayedDestroys[i];
+            if (delayed.Time > Clock.gameTime) delayedDestroys[kept++] = delayed;
+            else destroyQueue.Add(delayed.Target);
         }
+        delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
         // Handlers may destroy more: keep going until the queue is empty.
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();

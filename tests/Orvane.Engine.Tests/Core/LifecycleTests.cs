@@ -171,6 +171,22 @@ public class LifecycleTests : WorldTest
         Assert.False(go);
     }
 
+    [Fact]
+    public void Delayed_destructions_due_in_one_frame_are_carried_out_in_the_order_asked()
+    {
+        var objects = new[] { "a", "b", "c" }.Select(label => EngineObject.Instantiate(WithRecorder(label))).ToArray();
+        EngineObject.Destroy(objects[0], 0.1f);
+        EngineObject.Destroy(objects[1], 0.5f);
+        EngineObject.Destroy(objects[2], 0.1f);
+
+        World.Frames(10, 0.02);
+        Assert.Equal(["a.OnDestroy", "c.OnDestroy"], Journal.Where(e => e.EndsWith(".OnDestroy", StringComparison.Ordinal)));
+        Assert.True(objects[1]);
+
+        World.Frames(20, 0.02);
+        Assert.False(objects[1]);
+    }
+
     private sealed class DestroysItselfOnFirstStep : Behaviour
     {
         public float delay;
