@@ -158,7 +158,7 @@ public sealed class GameObject : EngineObject
         return results;
     }
 
-    private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         GetComponents(results);
         foreach (var child in Transform.children)

@@ -20,7 +20,6 @@ public static class Time
     public static double realtimeSinceStartupAsDouble => C.realTime;
     public static float maximumDeltaTime { get => C.maximumDeltaTime; set => C.maximumDeltaTime = value; }
     public static int frameCount => C.frameCount;
-    public static bool inFixedTimeStep => C.inFixedStep;
 
     /// <summary>Scale of game time: 0 pauses the simulation (no fixed steps), 2 runs it twice as fast.</summary>
     public static float timeScale { get => C.timeScale; set => C.timeScale = Math.Max(0f, value); }

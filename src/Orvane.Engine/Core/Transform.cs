@@ -103,7 +103,6 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by an offset in world space.</summary>
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
@@ -158,7 +157,8 @@ public sealed class Transform : Component
 
     private static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
 
-    private void SetSceneOfSubtree(Scene? scene)
+    /// <summary>Makes this object and every descendant belong to <paramref name="scene"/>.</summary>
+    internal void SetSceneOfSubtree(Scene? scene)
     {
         GameObject.scene = scene;
         foreach (var child in children) child.SetSceneOfSubtree(scene);

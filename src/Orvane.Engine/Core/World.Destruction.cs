@@ -37,12 +37,15 @@ public sealed partial class World
 
     private void RunEndOfFrameDestruction()
     {
-        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        // Due ones join the queue in the order they were asked for; the rest close up in one pass.
+        var kept = 0;
+        for (var i = 0; i < delayedDestroys.Count; i++)
         {
-            if (delayedDestroys[i].Time > Clock.gameTime) continue;
-            destroyQueue.Add(delayedDestroys[i].Target);
-            delayedDestroys.RemoveAt(i);
+            var delayed = delayedDestroys[i];
+            if (delayed.Time > Clock.gameTime) delayedDestroys[kept++] = delayed;
+            else destroyQueue.Add(delayed.Target);
         }
+        delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
         // Handlers may destroy more: keep going until the queue is empty.
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
@@ -52,11 +55,13 @@ public sealed partial class World
     internal void DestroyNow(EngineObject target)
     {
         if (target.IsDestroyed) return;
+        // Asked again from a destruction handler, for a part of an object already on its way out: that
+        // destruction carries it out, each handler once.
         switch (target)
         {
-            case GameObject go: DestroyObject(go); break;
-            case Transform t: DestroyObject(t.GameObject); break;
-            case Component c: DestroyComponent(c); break;
+            case GameObject go: if (!go.IsBeingDestroyed) DestroyObject(go); break;
+            case Transform t: if (!t.GameObject.IsBeingDestroyed) DestroyObject(t.GameObject); break;
+            case Component c: if (!c.GameObject.IsBeingDestroyed) DestroyComponent(c); break;
             default:
                 target.MarkDestroyed();
                 if (target is IDisposable d) d.Dispose();

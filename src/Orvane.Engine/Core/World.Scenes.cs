@@ -75,14 +75,8 @@ public sealed partial class World
         var root = go.Transform.Root.GameObject;
         if (root.scene == PersistentScene || root.scene is null) return;
         root.scene.roots.Remove(root);
-        SetScene(root, PersistentScene);
+        root.Transform.SetSceneOfSubtree(PersistentScene);
         PersistentScene.roots.Add(root);
-    }
-
-    private static void SetScene(GameObject go, Scene scene)
-    {
-        go.scene = scene;
-        foreach (var child in go.Transform.children) SetScene(child.GameObject, scene);
     }
 
     private void RunSceneOperations()
@@ -231,15 +225,8 @@ public sealed partial class World
         var results = new List<T>();
         foreach (var scene in SearchOrder())
             foreach (var root in scene.roots)
-                if (root.activeInHierarchy) Collect(root, results);
+                if (root.activeInHierarchy) root.CollectInChildren(results, includeInactive: false);
         return results;
-    }
-
-    private static void Collect<T>(GameObject go, List<T> results) where T : class
-    {
-        go.GetComponents(results);
-        foreach (var child in go.Transform.children)
-            if (child.GameObject.activeInHierarchy) Collect(child.GameObject, results);
     }
 }
 

@@ -32,17 +32,40 @@ public sealed class LanguageSource
     {
         if (terms != null) return;
         terms = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        try
+        languages = [];
+        using var document = ContentJson.Parse(asset.Name, asset.Bytes);
+        if (document is null) return;
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("languages", out var codes) || !TryStrings(codes, out languages))
         {
-            using var document = JsonDocument.Parse(asset.Text);
-            languages = document.RootElement.GetProperty("languages").EnumerateArray().Select(l => l.GetString() ?? "").ToArray();
-            foreach (var term in document.RootElement.GetProperty("terms").EnumerateObject())
-                terms[term.Name] = term.Value.EnumerateArray().Select(t => t.GetString() ?? "").ToArray();
+            Log.Error($"{asset.Name}: expected \"languages\": a list of language codes; the source has no translations");
+            return;
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        if (!root.TryGetProperty("terms", out var entries) || entries.ValueKind != JsonValueKind.Object)
         {
-            Log.Error($"invalid language source '{asset.Name}': {e.Message}");
-            languages = [];
+            Log.Error($"{asset.Name}: expected \"terms\": an object of translation lists; the source has no translations");
+            return;
         }
+        // A faulty term is skipped on its own, so the others still translate.
+        foreach (var term in entries.EnumerateObject())
+        {
+            if (TryStrings(term.Value, out var row)) terms[term.Name] = row;
+            else Log.Error($"{asset.Name}: term '{term.Name}': expected a list of translations (strings); the term is skipped");
+        }
+    }
+
+    private static bool TryStrings(JsonElement json, out string[] strings)
+    {
+        strings = [];
+        if (json.ValueKind != JsonValueKind.Array) return false;
+        var items = new string[json.GetArrayLength()];
+        var i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (item.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) return false;
+            items[i++] = item.GetString() ?? "";
+        }
+        strings = items;
+        return true;
     }
 }

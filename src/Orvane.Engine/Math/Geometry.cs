@@ -29,8 +29,6 @@ public readonly struct Plane
     public Vector3 Normal { get; }
     public float Distance { get; }
 
-    public float GetDistanceToPoint(Vector3 p) => Vector3.Dot(Normal, p) + Distance;
-
     /// <summary>
     /// Where the ray meets the plane. Parallel when |dot| is below max(1e-6 × |dot|, 8 × the smallest
     /// positive float); a hit behind the origin is no hit.
@@ -69,9 +67,6 @@ public struct Bounds
     public void Encapsulate(Vector3 p) => this = FromMinMax(Vector3.Min(Min, p), Vector3.Max(Max, p));
 
     public readonly bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
-
-    public readonly bool Intersects(Bounds o) =>
-        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 }
 
 /// <summary>A rectangle by its minimum corner and size; negative sizes are normalised by the min/max accessors.</summary>
@@ -93,6 +88,5 @@ public struct Rect
     public readonly Vector2 Size => new(Width, Height);
     public readonly bool Contains(Vector2 p) => p.X >= XMin && p.X < XMax && p.Y >= YMin && p.Y < YMax;
     public readonly bool Overlaps(Rect o) => o.XMax > XMin && o.XMin < XMax && o.YMax > YMin && o.YMin < YMax;
-    public static Rect MinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
     public override readonly string ToString() => FormattableString.Invariant($"(x:{X}, y:{Y}, width:{Width}, height:{Height})");
 }

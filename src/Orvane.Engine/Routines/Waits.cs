@@ -23,12 +23,6 @@ public sealed class WaitUntil(Func<bool> condition) : IRoutineWait
     public bool KeepWaiting => !condition();
 }
 
-/// <summary>Waits while the condition holds (checked once per frame).</summary>
-public sealed class WaitWhile(Func<bool> condition) : IRoutineWait
-{
-    public bool KeepWaiting => condition();
-}
-
 /// <summary>An asynchronous engine operation (scene load, bundle load, web request) that routines poll.</summary>
 public abstract class AsyncOperation : IRoutineWait
 {

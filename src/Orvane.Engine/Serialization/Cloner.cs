@@ -58,20 +58,13 @@ internal static class Cloner
         if (parent != null)
         {
             // SetParent assigns the scene and activates the tree when the place is active.
-            root.scene = null;
             root.Transform.SetParent(parent, worldPositionStays: false);
             return;
         }
         var world = World.Current;
         var scene = world.ActiveScene;
-        SetScene(root, scene);
+        root.Transform.SetSceneOfSubtree(scene);
         scene.roots.Add(root);
         if (root.ActiveSelf && scene.IsLoaded) world.Activate(root);
-    }
-
-    private static void SetScene(GameObject go, Scene scene)
-    {
-        go.scene = scene;
-        foreach (var child in go.Transform.children) SetScene(child.GameObject, scene);
     }
 }

@@ -126,6 +126,40 @@ public class LifecycleTests : WorldTest
         Assert.True(clone == null);
     }
 
+    private sealed class DestroysAtOnce : Behaviour
+    {
+        public List<EngineObject> also = new();
+        private bool acted;
+
+        protected override void OnDestroy()
+        {
+            Journal.Add("destroyer.OnDestroy");
+            if (acted) return; // a second call would otherwise recurse without end
+            acted = true;
+            foreach (var obj in also) DestroyImmediate(obj);
+            DestroyImmediate(GameObject);
+        }
+    }
+
+    [Fact]
+    public void Destroying_at_once_from_a_destruction_handler_leaves_every_handler_to_run_once()
+    {
+        var template = WithRecorder("root");
+        var destroyer = template.AddComponent<DestroysAtOnce>();
+        var sibling = template.AddComponent<Recorder>();
+        sibling.label = "sibling";
+        destroyer.also = [sibling, WithRecorder("child", parent: template.Transform)];
+        var clone = EngineObject.Instantiate(template);
+        var child = clone.Transform.GetChild(0).GameObject;
+
+        EngineObject.Destroy(clone);
+        World.Frame(0.0);
+
+        Assert.Equal(["root.OnDestroy", "destroyer.OnDestroy", "sibling.OnDestroy", "child.OnDestroy"],
+            Journal.Where(e => e.EndsWith(".OnDestroy", StringComparison.Ordinal)));
+        Assert.True(clone == null && child == null);
+    }
+
     [Fact]
     public void Delayed_destruction_waits_for_game_time()
     {
@@ -135,6 +169,22 @@ public class LifecycleTests : WorldTest
         Assert.True(go);
         World.Frames(2, 0.02);
         Assert.False(go);
+    }
+
+    [Fact]
+    public void Delayed_destructions_due_in_one_frame_are_carried_out_in_the_order_asked()
+    {
+        var objects = new[] { "a", "b", "c" }.Select(label => EngineObject.Instantiate(WithRecorder(label))).ToArray();
+        EngineObject.Destroy(objects[0], 0.1f);
+        EngineObject.Destroy(objects[1], 0.5f);
+        EngineObject.Destroy(objects[2], 0.1f);
+
+        World.Frames(10, 0.02);
+        Assert.Equal(["a.OnDestroy", "c.OnDestroy"], Journal.Where(e => e.EndsWith(".OnDestroy", StringComparison.Ordinal)));
+        Assert.True(objects[1]);
+
+        World.Frames(20, 0.02);
+        Assert.False(objects[1]);
     }
 
     private sealed class DestroysItselfOnFirstStep : Behaviour
