@@ -97,11 +97,6 @@ public sealed unsafe partial class LuaState : IDisposable
         while (dropped.TryDequeue(out var reference)) luaL_unref(L, LUA_REGISTRYINDEX, reference);
     }
 
-    /// <summary>Kilobytes in use by the state.</summary>
-    public int MemoryKilobytes => lua_gc(L, LUA_GCCOUNT, 0);
-
-    public void FullCollection() => lua_gc(L, LUA_GCCOLLECT, 0);
-
     internal void Release(int reference)
     {
         if (!IsDisposed) luaL_unref(L, LUA_REGISTRYINDEX, reference);
