@@ -73,7 +73,7 @@ public sealed class LuaClass
             lua_settop(L, -2);
             throw new InvalidOperationException($"{Type.FullName} registers '{name}' twice");
         }
-        state.PushWrapped(name, body, returnsValue);
+        state.PushWrapped(body, returnsValue);
         LuaState.SetField(L, name);
         lua_settop(L, -2);
     }
