@@ -13,10 +13,9 @@ internal delegate int HostBody(LuaState state, IntPtr L);
 /// state's error sentinel and the message instead, and the Lua wrapper around the closure raises the
 /// error (see Startup.lua).
 /// </summary>
-internal sealed unsafe class HostFunction(LuaState state, string name, HostBody body)
+internal sealed unsafe class HostFunction(LuaState state, HostBody body)
 {
     public LuaState State { get; } = state;
-    public string Name { get; } = name;
     public HostBody Body { get; } = body;
 
     public static readonly delegate* unmanaged[Cdecl]<IntPtr, int> Entry = &Dispatch;

@@ -23,9 +23,6 @@ public sealed class LuaClass
 
     public Type Type { get; }
 
-    /// <summary>The name under which a module holds the class (null for a class only its objects use).</summary>
-    public string? Name { get; internal set; }
-
     public LuaClass? Base { get; }
 
     internal int TableRef { get; }
@@ -76,7 +73,7 @@ public sealed class LuaClass
             lua_settop(L, -2);
             throw new InvalidOperationException($"{Type.FullName} registers '{name}' twice");
         }
-        state.PushWrapped(name, body, returnsValue);
+        state.PushWrapped(body, returnsValue);
         LuaState.SetField(L, name);
         lua_settop(L, -2);
     }

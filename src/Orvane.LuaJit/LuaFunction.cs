@@ -18,8 +18,7 @@ public sealed class LuaFunction : LuaRef
     public void CallMethod(object? self, params ReadOnlySpan<object?> args)
     {
         State.BeginCall(this);
-        if (self is LuaRef reference) reference.Push(State.L);
-        else State.Push(State.L, self);
+        State.Push(State.L, self);
         PushArgs(args);
         State.Call(args.Length + 1, 0);
         State.EndCall(0);

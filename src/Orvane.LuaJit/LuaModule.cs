@@ -28,7 +28,6 @@ public sealed class LuaModule
     public LuaClass Class(Type type, string name)
     {
         var cls = state.ClassOf(type);
-        cls.Name = name;
         var L = state.L;
         Table.Push(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, cls.TableRef);

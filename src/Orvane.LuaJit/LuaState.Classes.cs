@@ -40,7 +40,7 @@ public sealed partial class LuaState
             SetField(L, "__index");
             lua_setmetatable(L, -2);
         }
-        PushWrapped("__tostring", ObjectToString, returnsValue: true);
+        PushWrapped(ObjectToString, returnsValue: true);
         lua_pushvalue(L, -1);
         SetField(L, -3, "__tostring");
         var toStringRef = luaL_ref(L, LUA_REGISTRYINDEX);
@@ -50,9 +50,9 @@ public sealed partial class LuaState
         lua_createtable(L, 0, 5);
         PushIndexer(tableRef, (_, l) => IndexMember(cls, l));
         SetField(L, "__index");
-        PushWrapped("__newindex", NewIndex, returnsValue: false);
+        PushWrapped(NewIndex, returnsValue: false);
         SetField(L, "__newindex");
-        PushHostFunction(L, "__gc", CollectObject);
+        PushHostFunction(L, CollectObject);
         SetField(L, "__gc");
         lua_rawgeti(L, LUA_REGISTRYINDEX, toStringRef);
         SetField(L, "__tostring");

@@ -46,7 +46,7 @@ public sealed unsafe partial class LuaState
     private void SetOperation(string luaName, string method)
     {
         var info = typeof(Int64Operations).GetMethod(method, BindingFlags.Public | BindingFlags.Static)!;
-        PushWrapped(luaName, MethodWrapper.Build(info, luaName, instance: false), returnsValue: true);
+        PushWrapped(MethodWrapper.Build(info, luaName, instance: false), returnsValue: true);
         SetField(L, luaName);
     }
 

@@ -31,8 +31,8 @@ public sealed unsafe partial class LuaState
             case string s: PushString(L, s); break;
             case LuaRef r: r.Push(L); break;
             case Enum e: lua_pushnumber(L, Convert.ToDouble(e, CultureInfo.InvariantCulture)); break;
-            case Vector3 v: PushArray(L, v.X, v.Y, v.Z); break;
-            case Vector2 v: PushArray(L, v.X, v.Y); break;
+            case Vector3 v: PushVector(L, v); break;
+            case Vector2 v: PushVector(L, v); break;
             case byte or sbyte or short or ushort or uint or ulong or decimal:
                 lua_pushnumber(L, Convert.ToDouble(value, CultureInfo.InvariantCulture));
                 break;
@@ -116,6 +116,10 @@ public sealed unsafe partial class LuaState
         var target = Target(box);
         return target is null ? "nil" : target.GetType().Name;
     }
+
+    internal static void PushVector(IntPtr L, Vector3 v) => PushArray(L, v.X, v.Y, v.Z);
+
+    internal static void PushVector(IntPtr L, Vector2 v) => PushArray(L, v.X, v.Y);
 
     private static void PushArray(IntPtr L, params ReadOnlySpan<float> values)
     {

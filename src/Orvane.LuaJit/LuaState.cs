@@ -33,7 +33,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
         LoadStartup();
         lua_pushlightuserdata(L, sentinel);
-        PushHostFunction(L, "read", ReadScript);
+        PushHostFunction(L, ReadScript);
         if (lua_pcall(L, 2, 1, 0) != 0) throw new InvalidOperationException("host start-up failed: " + ToText(L, -1));
         tracebackRef = RefField("traceback");
         getRef = RefField("get");
@@ -96,11 +96,6 @@ public sealed unsafe partial class LuaState : IDisposable
         if (anyDropped == 0 || Interlocked.Exchange(ref anyDropped, 0) == 0) return;
         while (dropped.TryDequeue(out var reference)) luaL_unref(L, LUA_REGISTRYINDEX, reference);
     }
-
-    /// <summary>Kilobytes in use by the state.</summary>
-    public int MemoryKilobytes => lua_gc(L, LUA_GCCOUNT, 0);
-
-    public void FullCollection() => lua_gc(L, LUA_GCCOLLECT, 0);
 
     internal void Release(int reference)
     {
@@ -180,19 +175,19 @@ public sealed unsafe partial class LuaState : IDisposable
 
     // ---- host functions ----
 
-    internal void PushHostFunction(IntPtr L, string name, HostBody body)
+    internal void PushHostFunction(IntPtr L, HostBody body)
     {
-        var handle = GCHandle.Alloc(new HostFunction(this, name, body));
+        var handle = GCHandle.Alloc(new HostFunction(this, body));
         functionHandles.Add(handle);
         lua_pushlightuserdata(L, (void*)GCHandle.ToIntPtr(handle));
         lua_pushcclosure(L, HostFunction.Entry, 1);
     }
 
     /// <summary>Pushes a host function wrapped so that its errors are raised as Lua errors.</summary>
-    internal void PushWrapped(string name, HostBody body, bool returnsValue)
+    internal void PushWrapped(HostBody body, bool returnsValue)
     {
         lua_rawgeti(L, LUA_REGISTRYINDEX, returnsValue ? wrapRef : wrapVoidRef);
-        PushHostFunction(L, name, body);
+        PushHostFunction(L, body);
         if (lua_pcall(L, 1, 1, 0) != 0) throw new InvalidOperationException("wrapping failed: " + ToText(L, -1));
     }
 
@@ -200,7 +195,7 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         lua_rawgeti(L, LUA_REGISTRYINDEX, indexerRef);
         lua_rawgeti(L, LUA_REGISTRYINDEX, classTableRef);
-        PushWrapped("__index", member, returnsValue: true);
+        PushWrapped(member, returnsValue: true);
         if (lua_pcall(L, 2, 1, 0) != 0) throw new InvalidOperationException("indexer failed: " + ToText(L, -1));
     }
 

@@ -1,4 +1,5 @@
 using System.Linq.Expressions;
+using System.Numerics;
 using System.Reflection;
 using Orvane.LuaJit.Native;
 
@@ -13,8 +14,9 @@ namespace Orvane.LuaJit;
 /// them or none (anything else: "invalid arguments to method: Type.Method"). Parameters: bool, int,
 /// float, double, long, string, <see cref="LuaTable"/> (released after the call),
 /// <see cref="LuaFunction"/> (kept by the callee) and reference types taken as host objects. Results:
-/// numbers, booleans, strings, <c>long</c> as the 64-bit integer value, a table (handed over to Lua and
-/// released here), objects as host objects, anything else as <see cref="LuaState"/> pushes it.
+/// numbers (enums as their number), booleans, strings, <c>long</c> as the 64-bit integer value, vectors
+/// as arrays, a table (handed over to Lua and released here), objects as host objects, anything else as
+/// <see cref="LuaState"/> pushes it.
 /// </summary>
 internal static class MethodWrapper
 {
@@ -101,8 +103,11 @@ internal static class MethodWrapper
         if (type == typeof(void)) return Expression.Block(call, Expression.Constant(0));
         var L = luaParam;
         Expression push;
-        if (type == typeof(double) || type == typeof(float) || type == typeof(int))
-            push = Native(nameof(LuaNative.lua_pushnumber), L, Expression.Convert(call, typeof(double)));
+        if (IsNumber(type))
+            push = Native(nameof(LuaNative.lua_pushnumber), L,
+                Expression.Convert(type.IsEnum ? Expression.Convert(call, Enum.GetUnderlyingType(type)) : call, typeof(double)));
+        else if (type == typeof(Vector3) || type == typeof(Vector2))
+            push = Expression.Call(typeof(LuaState).GetMethod(nameof(LuaState.PushVector), BindingFlags.NonPublic | BindingFlags.Static, [typeof(IntPtr), type])!, L, call);
         else if (type == typeof(bool))
             push = Native(nameof(LuaNative.lua_pushboolean), L, Expression.Condition(call, Expression.Constant(1), Expression.Constant(0)));
         else if (type == typeof(string))
@@ -117,6 +122,12 @@ internal static class MethodWrapper
             push = Instance(nameof(LuaState.Push), L, Expression.Convert(call, typeof(object)));
         return Expression.Block(push, Expression.Constant(1));
     }
+
+    // Pushed as numbers directly, so that no result is boxed on its way to Lua.
+    private static bool IsNumber(Type type) => type.IsEnum
+        || type == typeof(double) || type == typeof(float) || type == typeof(int)
+        || type == typeof(byte) || type == typeof(sbyte) || type == typeof(short) || type == typeof(ushort)
+        || type == typeof(uint) || type == typeof(ulong);
 
     private static void PushText(IntPtr L, string? text)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine;
 
 namespace Orvane.LuaJit.Tests;
@@ -24,6 +25,11 @@ public sealed class WrapperTests : StateTest
         public static string Three(string? a, string? b, string? c, bool d = false, bool e = true) => $"{a}{b}{c}{d}{e}";
         public static long Big(long x) => x;
         public static void Nothing() { }
+        public enum Side { LEFT = 1, RIGHT = 2 }
+        public static Side Right() => Side.RIGHT;
+        public static byte Small(int x) => (byte)x;
+        public static Vector3 Point(float x) => new(x, 2, 3);
+        public static Vector2 Flat(float x) => new(x, 2);
         public static LuaTable Pair(double a, double b)
         {
             var t = LuaStateOf!.NewTable();
@@ -74,6 +80,10 @@ public sealed class WrapperTests : StateTest
         { "API.Probe.Big(5) + API.Probe.Big(2)", 7L },
         { "select('#', API.Probe.Nothing())", 0d },
         { "API.Probe.Pair(4, 5)[2]", 5d },
+        { "API.Probe.Right()", 2d },
+        { "API.Probe.Small(7)", 7d },
+        { "API.Probe.Point(1)[1] + API.Probe.Point(1)[3]", 4d },
+        { "#API.Probe.Flat(1)", 2d },
     };
 
     [Theory]

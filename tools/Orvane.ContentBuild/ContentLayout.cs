@@ -45,7 +45,11 @@ public static partial class ContentLayout
     /// File names beside the bundles on the device and on the server (compared ignoring case, for case-insensitive
     /// disks); the device also writes each of them under a ".tmp" name while it replaces it.
     /// </summary>
-    private static readonly string[] reservedNames = ["checksum", "version", "version_set2", "swap", "tmp", "osx", "windows", "linux", "ios", "android"];
+    private static readonly string[] reservedNames =
+    [
+        .. ((string[])[Loader.kChecksumFile, Loader.kVersionFile, Loader.kVersionSetFile, ContentSwap.kJournalFile, Loader.kTmpDir, .. Loader.kPlatformFolders])
+            .Select(name => name.ToLowerInvariant()),
+    ];
 
     [GeneratedRegex("^[a-z0-9][a-z0-9_.-]*$")]
     private static partial Regex BundleNamePattern();

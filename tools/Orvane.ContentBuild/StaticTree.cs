@@ -94,14 +94,6 @@ public sealed class StaticTree(string root)
     private void WriteVersionSet(string channel, VersionSet set)
     {
         var text = set.Format() + (set.downloadUrl == null ? "" : set.downloadUrl + "\n");
-        var file = VersionSetFile(channel);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var temporary = file + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-        {
-            stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, file, overwrite: true);
+        BundleFiles.WriteAllTextAtomic(VersionSetFile(channel), text);
     }
 }

@@ -122,6 +122,25 @@ public sealed partial class Loader
         }
     }
 
+    private void ClearPlan()
+    {
+        downloadSize = 0;
+        bundleSums.Clear();
+        bundleSizes.Clear();
+        downloadBundles.Clear();
+    }
+
+    /// <summary>Takes a bundle of <see cref="newChecksum"/> into the pass; it is fetched unless P/TMP holds it already.</summary>
+    private void PlanBundle(string name, uint sum)
+    {
+        var size = newChecksum.sizes[name];
+        bundleSums[name] = sum;
+        bundleSizes[name] = size;
+        if (IsStaged(name, sum)) return;
+        downloadSize += size;
+        downloadBundles.Add(name);
+    }
+
     private static bool IsSafeName(string dir, string name)
     {
         if (BundleFiles.SafeBundlePath(dir, name) != null) return true;
@@ -151,10 +170,7 @@ public sealed partial class Loader
             yield break;
         }
 
-        downloadSize = 0;
-        bundleSums.Clear();
-        bundleSizes.Clear();
-        downloadBundles.Clear();
+        ClearPlan();
         var installed = checksum ?? new Checksum();
         foreach (var (name, sum) in newChecksum.sums)
         {
@@ -164,11 +180,7 @@ public sealed partial class Loader
                 Show(downloadErrorDialog);
                 yield break;
             }
-            bundleSums[name] = sum;
-            bundleSizes[name] = newChecksum.sizes[name];
-            if (IsStaged(name, sum)) continue;
-            downloadSize += newChecksum.sizes[name];
-            downloadBundles.Add(name);
+            PlanBundle(name, sum);
         }
 
         if (downloadSize != 0)

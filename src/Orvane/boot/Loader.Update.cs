@@ -63,10 +63,7 @@ public sealed partial class Loader
         }
 
         SetFill(0.1f);
-        downloadSize = 0;
-        bundleSums.Clear();
-        bundleSizes.Clear();
-        downloadBundles.Clear();
+        ClearPlan();
         newBundles.Clear();
         if (!CreateStagingFolder()) yield break;
         yield return FetchFirst(assetsUrls, ContentPath(newVersion, platform!), "download manifest", 0);
@@ -85,11 +82,7 @@ public sealed partial class Loader
             // never installed: optional content, fetched when a scene needs it
             if (!checksum.sums.ContainsKey(name)) continue;
             if (oldBundles.TryGetValue(name, out var hash) && hash == newManifest.GetAssetBundleHash(name)) continue;
-            bundleSums[name] = sum;
-            bundleSizes[name] = newChecksum.sizes[name];
-            if (IsStaged(name, sum)) continue;
-            downloadSize += newChecksum.sizes[name];
-            downloadBundles.Add(name);
+            PlanBundle(name, sum);
         }
         minorUpdate = true;
     }
@@ -141,8 +134,7 @@ public sealed partial class Loader
             Log.Error("invalid manifest file");
             return false;
         }
-        newManifest = bundle.Contains(kManifestName) ? bundle.LoadAsset<AssetBundleManifest>(kManifestName) : null;
-        bundle.Unload(false);
+        newManifest = TakeManifest(bundle);
         if (newManifest != null) return true;
         Log.Error("invalid manifest bundle");
         return false;

@@ -233,7 +233,7 @@ public sealed partial class Loader : Singleton<Loader>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} {1}", "finish update", e.Message));
+            LogFailure("finish update", e.Message);
         }
     }
 
@@ -251,7 +251,7 @@ public sealed partial class Loader : Singleton<Loader>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} {1}", versionFile, e.Message));
+            LogFailure(versionFile, e.Message);
             return false;
         }
         version = text;
@@ -428,7 +428,12 @@ public sealed partial class Loader : Singleton<Loader>
             return null;
         }
         var bundle = AssetBundle.LoadFromMemory(bytes);
-        if (bundle == null) return null;
+        return bundle == null ? null : TakeManifest(bundle);
+    }
+
+    /// <summary>The manifest of a manifest bundle, or none; the bundle is unloaded.</summary>
+    private static AssetBundleManifest? TakeManifest(AssetBundle bundle)
+    {
         var found = bundle.Contains(kManifestName) ? bundle.LoadAsset<AssetBundleManifest>(kManifestName) : null;
         bundle.Unload(false);
         return found;
@@ -450,7 +455,6 @@ public sealed partial class Loader : Singleton<Loader>
             done(null);
             yield break;
         }
-        done(bundle.Contains(kManifestName) ? bundle.LoadAsset<AssetBundleManifest>(kManifestName) : null);
-        bundle.Unload(false);
+        done(TakeManifest(bundle));
     }
 }

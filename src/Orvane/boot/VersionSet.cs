@@ -47,11 +47,7 @@ public sealed class VersionSet
                 downloadUrl = line;
                 break;
             }
-            var parts = fields[0].Split('.');
-            if (parts.Length != 2
-                || !Version.TryParseInt(parts[0], out var major)
-                || !Version.TryParseInt(parts[1], out var minor)
-                || !Version.TryParseInt(fields[1], out var weight))
+            if (!Version.Parse(fields[0], out var major, out var minor) || !Version.TryParseInt(fields[1], out var weight))
                 return false;
             versions.Add(new WeightedVersion(weight, major, minor));
         }

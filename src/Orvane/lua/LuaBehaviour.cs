@@ -59,7 +59,6 @@ public partial class LuaBehaviour : Behaviour
     public void LoadScript()
     {
         var lua = LuaState;
-        lua.Collect();
         var args = new object?[scriptArgs.Count];
         try
         {
