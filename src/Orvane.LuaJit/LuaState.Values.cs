@@ -22,6 +22,8 @@ public sealed unsafe partial class LuaState
     {
         switch (value)
         {
+            // References first: a handler's own table is what the engine passes on nearly every call.
+            case LuaRef r: r.Push(L); break;
             case null: lua_pushnil(L); break;
             case bool b: lua_pushboolean(L, b ? 1 : 0); break;
             case double d: lua_pushnumber(L, d); break;
@@ -29,7 +31,6 @@ public sealed unsafe partial class LuaState
             case int i: lua_pushnumber(L, i); break;
             case long l: PushInt64(L, l); break;
             case string s: PushString(L, s); break;
-            case LuaRef r: r.Push(L); break;
             case Enum e: lua_pushnumber(L, Convert.ToDouble(e, CultureInfo.InvariantCulture)); break;
             case Vector3 v: PushVector(L, v); break;
             case Vector2 v: PushVector(L, v); break;
