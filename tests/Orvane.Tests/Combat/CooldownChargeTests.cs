@@ -14,25 +14,28 @@ public class CooldownChargeTests : CombatTest
         return (unit, unit.GetComponent<T>()!);
     }
 
-    // Seconds of simulation until ReadyEvent, for a cooldown reset at time 0.
-    private double SecondsUntilReady(Cooldown cooldown)
+    // Physics steps until ReadyEvent, for a cooldown reset at time 0.
+    private int StepsUntilReady(Cooldown cooldown)
     {
         var ready = false;
         cooldown.ReadyEvent += _ => ready = true;
         cooldown.Reset();
         var steps = 0;
         while (!ready && steps < 10_000) { Steps(); steps++; }
-        return steps * (double)Step;
+        return steps;
     }
 
+    // Step lengths do not add up exactly in float, so only a count of steps shows a timer running late.
     [Theory]
-    [InlineData(4f, 1f, 4.0)]
-    [InlineData(4f, 2f, 2.0)]
-    [InlineData(1f, 0.5f, 2.0)]
-    public void A_cooldown_runs_at_the_unit_cast_speed(float duration, float castSpeed, double expected)
+    [InlineData(1f, 1f, 50)]
+    [InlineData(4f, 1f, 200)]
+    [InlineData(4f, 2f, 100)]
+    [InlineData(1f, 0.5f, 100)]
+    [InlineData(0.3f, 1f, 15)]
+    public void A_cooldown_runs_at_the_unit_cast_speed_and_ends_on_the_step_it_runs_out(float duration, float castSpeed, int steps)
     {
         var (_, cooldown) = Timed<Cooldown>(castSpeed, c => c.cooldown = duration);
-        Assert.InRange(SecondsUntilReady(cooldown), expected - 1e-9, expected + Step + 1e-9);
+        Assert.Equal(steps, StepsUntilReady(cooldown));
         Assert.True(cooldown.Check());
     }
 
@@ -101,7 +104,7 @@ public class CooldownChargeTests : CombatTest
 
         Steps(49);
         Assert.Empty(refills);
-        Steps(2);
+        Steps();
         Assert.Equal(new[] { (3, 1) }, refills);
 
         Steps(200);
@@ -127,7 +130,7 @@ public class CooldownChargeTests : CombatTest
         // 2 s of refill time at cast speed 2 is 1 s of simulation.
         Steps(49);
         Assert.Equal(2, charge.charge);
-        Steps(2);
+        Steps();
         Assert.Equal(3, charge.charge);
         Assert.True(charge.Check(3));
     }
@@ -143,7 +146,9 @@ public class CooldownChargeTests : CombatTest
         charge.Enabled = true;
         Assert.Equal(0, charge.charge);
         Assert.Equal(1f, charge.RemainingTime);
-        Steps(51);
+        Steps(49);
+        Assert.Equal(0, charge.charge);
+        Steps();
         Assert.Equal(1, charge.charge);
     }
 

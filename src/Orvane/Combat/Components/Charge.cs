@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat;
@@ -44,7 +45,7 @@ public sealed class Charge : Behaviour
     {
         if (charge >= capacity || unit == null) return;
         remainingTime -= Time.deltaTime * unit.CastSpeed;
-        if (remainingTime > 0f) return;
+        if (remainingTime > GameTime.kTolerance) return;
         var add = Math.Min(capacity - charge, refillAmount);
         charge += add;
         remainingTime = refillInterval;

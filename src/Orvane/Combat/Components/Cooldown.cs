@@ -1,3 +1,4 @@
+using Orvane.Combat.Utils;
 using Orvane.Engine;
 
 namespace Orvane.Combat;
@@ -46,7 +47,7 @@ public sealed class Cooldown : Behaviour
     {
         if (!countingDown || unit == null) return;
         remainingTime -= Time.deltaTime * unit.CastSpeed;
-        if (remainingTime > 0f) return;
+        if (remainingTime > GameTime.kTolerance) return;
         countingDown = false;
         ReadyEvent?.Invoke(this);
     }
