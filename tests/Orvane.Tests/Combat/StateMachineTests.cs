@@ -264,6 +264,36 @@ public class StateMachineTests : CombatTest
         Assert.True(unit.Melee.Enabled && unit.Mover.Enabled && unit.Caster.Enabled);
     }
 
+    // The trigger subscribes to the death before the state entered after it does, so its revive runs first.
+    [Theory]
+    [InlineData(StateType.ENGAGED)]
+    [InlineData(StateType.MOVING)]
+    [InlineData(StateType.DEFAULT)]
+    public void A_died_effect_that_revives_the_unit_leaves_it_alive_idle_with_melee_and_mover_on(StateType before)
+    {
+        var template = FighterTemplate(Team.ALLY, "phoenix");
+        var revive = Orvane.Engine.GameObject.CreateTemplate("revive", active: false).AddComponent<Orvane.Combat.Effects.ReviveUnit>();
+        template.AddComponent<Orvane.Combat.Abilities.EventTrigger>().diedEffect = revive;
+        var unit = Spawn(template, -3f);
+        var enemy = Spawn(FighterTemplate(Team.ENEMY, "enemy"), 3f);
+        if (before == StateType.ENGAGED) unit.NotifyTargetFound(enemy);
+        if (before == StateType.MOVING)
+        {
+            unit.Mover!.wayPoints = new[] { new Vector2(-10f, 0f) };
+            unit.NotifyMove();
+        }
+        Assert.Equal(before, unit.State);
+
+        Kill(unit);
+
+        Assert.Equal(StateType.DEFAULT, unit.State);
+        Assert.Equal((false, 100f), (unit.Health!.IsDead, unit.Health.Life));
+        Assert.True(unit.Melee!.Enabled && unit.Mover!.Enabled);
+        Assert.Empty(Errors);
+        Kill(unit);
+        Assert.Equal(StateType.DEFAULT, unit.State);
+    }
+
     [Fact]
     public void Without_melee_or_mover_on_either_side_nothing_pairs()
     {
