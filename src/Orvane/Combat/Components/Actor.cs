@@ -71,7 +71,7 @@ public class Actor : Behaviour
         // Attaching moves a view to the front of its siblings: walk a copy of the child list.
         foreach (var child in Transform.Children.ToArray())
         {
-            if (child.GameObject.Name != UnitFigure.kModelName) continue;
+            if (child.GameObject.Name != FigureBuilder.kModelName) continue;
             var player = child.GetComponent<AnimationPlayer>();
             if (player == null) continue;
             animationPlayers.Add(player);

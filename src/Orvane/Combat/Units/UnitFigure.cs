@@ -6,15 +6,13 @@ namespace Orvane.Combat;
 /// <summary>The figure a unit shows: its "Model" child, and handing a new figure to the unit's actor.</summary>
 public static class UnitFigure
 {
-    public const string kModelName = "Model";
-
     /// <summary>The first direct child named "Model" that carries an animation player, or none.</summary>
     public static AnimationPlayer? FindModel(Unit unit)
     {
         var children = unit.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.Name != kModelName) continue;
+            if (children[i].GameObject.Name != FigureBuilder.kModelName) continue;
             var player = children[i].GetComponent<AnimationPlayer>();
             if (player != null) return player;
         }

@@ -11,6 +11,8 @@ namespace Orvane.Visuals;
 /// </summary>
 public static class FigureBuilder
 {
+    /// <summary>The name of a unit's child that carries its figure.</summary>
+    public const string kModelName = "Model";
     public const string kIdle = "idle", kWalk = "walk", kAttack = "attack", kDie = "die", kRevive = "revive";
     public const string kStrikeEvent = "strike";
     /// <summary>Seconds into "attack" at which the blow lands.</summary>
@@ -49,7 +51,7 @@ public static class FigureBuilder
     /// </summary>
     public static GameObject CreateTemplate(SkeletonData skeleton, FigureStyle style)
     {
-        var root = GameObject.CreateTemplate(Combat.UnitFigure.kModelName);
+        var root = GameObject.CreateTemplate(kModelName);
         foreach (var part in parts)
         {
             var slash = part.Path.LastIndexOf('/');

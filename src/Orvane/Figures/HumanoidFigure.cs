@@ -21,7 +21,7 @@ public sealed class HumanoidFigure : Behaviour
     protected override void Awake()
     {
         // A copy of an object that has its figure already keeps that one.
-        if (Transform.Find(Combat.UnitFigure.kModelName) != null) return;
+        if (Transform.Find(FigureBuilder.kModelName) != null) return;
         var model = ObjectUtils.Instantiate(FigureBuilder.CreateTemplate(Skeleton(), style), Transform);
         model.Transform.SetAsFirstSibling();
         var player = model.GetComponent<SpinePlayer>()!;
