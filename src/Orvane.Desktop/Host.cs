@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.Raylib;
+using Orvane.Logging;
 
 namespace Orvane.Desktop;
 
 /// <summary>
 /// Runs the game from a scene (the boot scene, which the built-in resources hold, unless another is named) in a
 /// window or headless until the frame, time or scene limit, the window closing, or a quit; then shuts the
-/// world down, so that every object's destruction handlers run.
+/// world down, so that every object's destruction handlers run. The run's log goes to the rolling files in the
+/// cache folder's "Logs".
 /// </summary>
 internal sealed class Host
 {
@@ -32,6 +34,8 @@ internal sealed class Host
             }
         }
 
+        RunLog.Start();
+        Log.Info(AppInfo.Instance.Summary);
         // Read the operator's settings now that the data folder is fixed, so that their errors show at start-up.
         var settings = GameSettings.Current;
         if (options.ContentUrl is not null && !settings.UseContentUrl(options.ContentUrl))
@@ -54,7 +58,17 @@ internal sealed class Host
             if (load.Failed) return Fail(1, $"the scene '{options.Scene}' could not be loaded");
             return exceptions == 0 ? 0 : Fail(1, $"{exceptions} exception(s) were logged during the run");
         }
-        finally { Log.Written -= CountExceptions; }
+        catch (Exception e)
+        {
+            CrashReport.Report(e);
+            Console.Error.WriteLine(e);
+            return Fail(1, $"the run stopped on an exception: {e.Message}");
+        }
+        finally
+        {
+            Log.Written -= CountExceptions;
+            RunLog.Flush();
+        }
     }
 
     /// <summary>
@@ -121,6 +135,7 @@ internal sealed class Host
     private static int Fail(int code, string message)
     {
         Console.Error.WriteLine($"Orvane: {message}");
+        RunLog.Failed(message);
         return code;
     }
 }

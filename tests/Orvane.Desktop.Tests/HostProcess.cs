@@ -24,6 +24,10 @@ internal static class HostProcess
 
     public static Result Run(params string[] args) => Start("dotnet", [HostDll, .. args], withoutDisplay: false);
 
+    /// <summary>Runs the host with its per-user cache folder (where its log files go) in <paramref name="cacheHome"/>.</summary>
+    public static Result RunWithCache(string cacheHome, params string[] args) =>
+        Start("dotnet", [HostDll, .. args], withoutDisplay: false, cacheHome: cacheHome);
+
     /// <summary>Runs the host with no display to be found.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Start("dotnet", [HostDll, .. args], withoutDisplay: true);
 
@@ -59,7 +63,8 @@ internal static class HostProcess
         return true;
     }
 
-    private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null, Action<string>? onOutput = null)
+    private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null, Action<string>? onOutput = null,
+        string? cacheHome = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -69,6 +74,7 @@ internal static class HostProcess
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is not null) start.Environment["DISPLAY"] = display;
+        if (cacheHome is not null) start.Environment["XDG_CACHE_HOME"] = cacheHome;
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");

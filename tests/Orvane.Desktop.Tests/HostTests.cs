@@ -36,6 +36,36 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void Every_run_leaves_its_log_in_the_cache_folder_starting_with_the_build_facts()
+    {
+        var cache = Path.Combine(dataDir, "cache");
+        var result = HostProcess.RunWithCache(cache, "--headless", "--until-scene", "menu", "--data-dir", dataDir, "--content-url", "http://127.0.0.1:9/");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(cache, "Orvane", "Logs"), "*.log"));
+        var lines = File.ReadAllLines(file);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Info\] Orvane 0\.1\.0, build 0, commit [0-9a-f]{40}$", lines[0]);
+        Assert.EndsWith("commit " + GitHead(), lines[0]);
+        Assert.Contains(lines, l => l.EndsWith("[Info] [analytics] event appLaunch", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[Error] http://127.0.0.1:9/static/VERSION_official", StringComparison.Ordinal));
+        Assert.Matches(@"\[Info\] stopped after \d+ frames in scene 'menu'$", lines[^1]);
+
+        var failed = HostProcess.RunWithCache(cache, "--headless", "--frames", "5", "--scene", "sandbox", "--data-dir", "/proc/none");
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("[Failed] the data folder '/proc/none' cannot be used", File.ReadAllLines(file)[^1], StringComparison.Ordinal);
+    }
+
+    private static string GitHead()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("git", "rev-parse HEAD")
+            { RedirectStandardOutput = true, WorkingDirectory = RepositoryFolder.Root };
+        using var git = System.Diagnostics.Process.Start(start)!;
+        var head = git.StandardOutput.ReadToEnd().Trim();
+        git.WaitForExit();
+        return head;
+    }
+
+    [Fact]
     public void Headless_seconds_are_counted_in_fixed_frames_of_a_sixtieth()
     {
         var result = HostProcess.Run("--headless", "--seconds", "2.5", "--scene", "sandbox", "--data-dir", dataDir);

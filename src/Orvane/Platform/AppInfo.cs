@@ -5,7 +5,7 @@ namespace Orvane;
 
 /// <summary>
 /// The store and bundle identity of the build: the built-in resource "AppInfo" (AppInfo.json among the
-/// built-in resources), read on first use.
+/// built-in resources, written by the desktop build), read on first use.
 /// </summary>
 public sealed class AppInfo
 {
@@ -14,6 +14,10 @@ public sealed class AppInfo
     public string bundleId = "";
     public string iOSAppID = "";
     public string appleStoreUrl = "";
+    public string version = "";
+    public string buildNumber = "";
+    /// <summary>The commit the build was made from; empty when built outside a git checkout.</summary>
+    public string gitCommit = "";
 
     private static AppInfo? instance;
 
@@ -26,6 +30,11 @@ public sealed class AppInfo
         RuntimePlatform.Android => "market://details?id=" + bundleId,
         _ => null,
     };
+
+    /// <summary>"Orvane 0.1.0, build 0, commit …", the line every run's log starts with.</summary>
+    public string Summary => Application.ProductName + " " + Or(version) + ", build " + Or(buildNumber) + ", commit " + Or(gitCommit);
+
+    private static string Or(string value) => value.Length == 0 ? "unknown" : value;
 
     internal static AppInfo Load(string resourcesFolder)
     {
