@@ -1,4 +1,5 @@
 using System.Net;
+using Orvane.Http;
 using System.Text;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;

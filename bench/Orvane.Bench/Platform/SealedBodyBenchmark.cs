@@ -1,4 +1,5 @@
 using System.Text;
+using Orvane.Http;
 using BenchmarkDotNet.Attributes;
 
 namespace Orvane.Bench.Platform;

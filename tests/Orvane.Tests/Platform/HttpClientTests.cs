@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.GameServer;
+using Orvane.Http;
+using HttpClient = Orvane.Http.HttpClient;
 using Orvane.Logging;
 
 namespace Orvane.Tests.Platform;

@@ -3,7 +3,7 @@ using System.Text;
 using Orvane.Engine;
 using Orvane.Logging;
 
-namespace Orvane;
+namespace Orvane.Http;
 
 /// <summary>
 /// The process-wide runner of game-server requests. Each request runs two routines side by side: the

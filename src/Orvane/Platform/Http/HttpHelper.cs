@@ -1,4 +1,4 @@
-namespace Orvane;
+namespace Orvane.Http;
 
 /// <summary>
 /// The static entry to the request runner that scripts use. Every call returns at once; its callback

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Orvane;
+namespace Orvane.Http;
 
 /// <summary>
 /// The body format of game-server requests and answers: UTF-8 text sealed with <see cref="Crypto"/>,
