@@ -16,7 +16,7 @@ namespace Orvane.Lua;
 public partial class LuaBehaviour : Behaviour
 {
     private static readonly string[] handlerNames = ["Awake", "OnEnable", "Start", "OnDisable", "OnDestroy"];
-    private const int kAwake = 0, kOnEnable = 1, kStart = 2, kOnDisable = 3, kOnDestroy = 4;
+    private protected const int kAwake = 0, kOnEnable = 1, kStart = 2, kOnDisable = 3, kOnDestroy = 4;
 
     protected readonly LuaFunction?[] handlers = new LuaFunction?[handlerNames.Length];
 

@@ -12,8 +12,10 @@ public static class LuaBinder
     // In the order of registration; each library class is registered under its Lua name inside API.
     private static readonly (Type library, string name)[] libraries =
     [
+        (typeof(LibEvent), "Event"),
         (typeof(LibLog), "Log"),
         (typeof(LibObject), "Object"),
+        (typeof(LibTimer), "Timer"),
     ];
 
     public static void Bind(LuaState L)

@@ -53,6 +53,9 @@ public static class Utils
         return go == null ? null : go.GetComponentsInChildren<T>().ToArray();
     }
 
+    /// <summary>The <see cref="Trigger"/> of the object (of a component: of its scene object); null for none.</summary>
+    public static Trigger? GetTrigger(EngineObject? obj) => GetComponent<Trigger>(obj);
+
     public static EngineObject? GetObjectRef(EngineObject? obj) => obj;
 
     /// <summary>Calls <paramref name="callback"/> with the texts in order (an empty one as nil) and keeps it for further calls. Errors are not caught.</summary>

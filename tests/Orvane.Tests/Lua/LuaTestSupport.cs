@@ -44,11 +44,15 @@ public abstract class LuaTest : IDisposable
     protected IEnumerable<LogEntry> Exceptions => Log.Entries.Where(e => e.Level == LogLevel.Exception);
 
     /// <summary>An active scene object with a script-bound behaviour running <paramref name="script"/>.</summary>
-    protected static LuaBehaviour Attach(string name, string script, params DynValueWrapper[] args)
+    protected static LuaBehaviour Attach(string name, string script, params DynValueWrapper[] args) =>
+        Attach<LuaBehaviour>(name, script, args);
+
+    /// <summary>An active scene object with a script-bound behaviour of type <typeparamref name="T"/> running <paramref name="script"/>.</summary>
+    protected static T Attach<T>(string name, string script, params DynValueWrapper[] args) where T : LuaBehaviour
     {
         var go = new GameObject(name);
         go.SetActive(false);
-        var behaviour = go.AddComponent<LuaBehaviour>();
+        var behaviour = go.AddComponent<T>();
         behaviour.scriptText = new TextAsset($"test{Interlocked.Increment(ref scriptNumber)}.lua", script);
         behaviour.scriptArgs.AddRange(args);
         go.SetActive(true);
