@@ -7,8 +7,10 @@ public sealed class LuaBinderTests : LuaTest
 {
     public static TheoryData<string, Type> Libraries => new()
     {
+        { "Event", typeof(LibEvent) },
         { "Log", typeof(LibLog) },
         { "Object", typeof(LibObject) },
+        { "Timer", typeof(LibTimer) },
     };
 
     [Fact]

@@ -32,8 +32,11 @@ internal static class Required
         Found(Object(obj, what, function).GetComponentInParent<T>(), obj, function, " above it");
 
     /// <summary>The <see cref="Lua.Trigger"/> on the trigger object itself.</summary>
-    public static Trigger Trigger(EngineObject? obj, [CallerMemberName] string function = "") =>
-        Component<Trigger>(obj, "trigger object", function);
+    public static Trigger Trigger(EngineObject? obj, [CallerMemberName] string function = "")
+    {
+        Object(obj, "trigger object", function);
+        return Found(Utils.GetTrigger(obj), obj, function, "");
+    }
 
     /// <summary>A number that life, positions, stats and timers can hold: NaN and the infinities are refused.</summary>
     public static float Finite(float value, string name) =>
