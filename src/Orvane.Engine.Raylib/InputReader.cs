@@ -5,18 +5,25 @@ namespace Orvane.Engine.Raylib;
 
 using Rl = Raylib_cs.Raylib;
 
-/// <summary>Reads the window's mouse and keyboard into the engine's input model.</summary>
+/// <summary>Reads the window's mouse and keyboard into the engine's input model: button presses and releases as they happened when <see cref="ButtonEventHook"/> runs, else button states.</summary>
 internal static class InputReader
 {
+    /// <summary>Raylib counts a wheel notch as 1; the engine's wheel axis moves 0.1 a notch.</summary>
+    private const float WheelPerNotch = 0.1f;
+
     private static readonly (KeyCode Code, KeyboardKey Key)[] keys = BuildKeyMap();
 
     public static void Poll(Input input, ScreenState screen)
     {
+        if (ButtonEventHook.Installed) ButtonEventHook.Drain(input, screen);
         input.SetMousePosition(ToScreen(Rl.GetMousePosition(), screen));
-        input.SetMouseButton(0, Rl.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
-        input.AddWheel(Rl.GetMouseWheelMove());
+        if (!ButtonEventHook.Installed)
+        {
+            input.SetMouseButton(0, Rl.IsMouseButtonDown(MouseButton.Left));
+            input.SetMouseButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
+            input.SetMouseButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
+        }
+        input.AddWheel(Rl.GetMouseWheelMove() * WheelPerNotch);
         foreach (var (code, key) in keys) input.SetKey(code, Rl.IsKeyDown(key));
     }
 

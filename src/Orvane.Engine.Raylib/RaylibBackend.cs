@@ -46,6 +46,7 @@ public sealed class RaylibBackend : IDisposable
         Rl.SetTargetFPS(60);
         // Escape belongs to the game (pause, back), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
+        ButtonEventHook.Install();
         return new RaylibBackend(world);
     }
 

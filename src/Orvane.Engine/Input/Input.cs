@@ -7,9 +7,14 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger on the screen; positions are pixels from the bottom-left corner.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
+/// <summary>A mouse button going down or up, with where the mouse was at that moment.</summary>
+public readonly record struct MouseButtonEvent(int Button, bool Pressed, Vector2 Position);
+
 /// <summary>
 /// The input of the current frame. The backend (or a test) fills it before each frame; pressed and
 /// released flags last one frame. Screen positions are pixels with the origin bottom-left.
+/// Button changes are also kept in the order they happened, so a press and a release inside one
+/// frame (a quick tap) stay a press followed by a release.
 /// </summary>
 public sealed class Input
 {
@@ -25,12 +30,14 @@ public sealed class Input
     private readonly HashSet<KeyCode> keysDown = new();
     private readonly HashSet<KeyCode> keysUp = new();
     private readonly List<Touch> touches = new();
+    private readonly List<MouseButtonEvent> buttonEvents = new();
 
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Where the player points: the first touch while there are touches (touch screens), else the mouse.</summary>
     public Vector2 PointerPosition => touches.Count > 0 ? touches[0].Position : MousePosition;
     public Vector2 MouseDelta { get; private set; }
+    /// <summary>The vertical wheel axis this frame: 0.1 a notch, positive away from the player.</summary>
     public float MouseWheel { get; private set; }
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
@@ -43,6 +50,9 @@ public sealed class Input
     public bool GetKeyUp(KeyCode key) => keysUp.Contains(key);
     public Touch GetTouch(int index) => touches[index];
 
+    /// <summary>This frame's button presses and releases, oldest first.</summary>
+    public IReadOnlyList<MouseButtonEvent> MouseButtonEvents => buttonEvents;
+
     // ---- filled by the backend or a test ----
 
     public void SetMousePosition(Vector2 position)
@@ -51,12 +61,21 @@ public sealed class Input
         MousePosition = position;
     }
 
+    /// <summary>The button's state now, as a backend that only reads states reports it; a change is an event at the mouse's position.</summary>
     public void SetMouseButton(int button, bool held)
     {
         if ((uint)button >= MouseButtons || buttonHeld[button] == held) return;
-        buttonHeld[button] = held;
-        if (held) buttonDown[button] = true;
-        else buttonUp[button] = true;
+        AddMouseButtonEvent(new MouseButtonEvent(button, held, MousePosition));
+    }
+
+    /// <summary>A press or release as it happened; one that repeats the button's state is dropped.</summary>
+    public void AddMouseButtonEvent(MouseButtonEvent e)
+    {
+        if ((uint)e.Button >= MouseButtons || buttonHeld[e.Button] == e.Pressed) return;
+        buttonHeld[e.Button] = e.Pressed;
+        if (e.Pressed) buttonDown[e.Button] = true;
+        else buttonUp[e.Button] = true;
+        buttonEvents.Add(e);
     }
 
     public void AddWheel(float delta) => MouseWheel += delta;
@@ -79,6 +98,7 @@ public sealed class Input
     {
         Array.Clear(buttonDown);
         Array.Clear(buttonUp);
+        buttonEvents.Clear();
         keysDown.Clear();
         keysUp.Clear();
         MouseWheel = 0;

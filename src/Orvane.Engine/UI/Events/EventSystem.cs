@@ -6,6 +6,8 @@ namespace Orvane.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
+    private const float ReferenceDpi = 96f;
+
     [SerializeField] private int pixelDragThreshold = 10;
 
     private readonly PointerInput pointers = new();
@@ -21,6 +23,12 @@ public sealed class EventSystem : Behaviour
         get => pixelDragThreshold;
         set => pixelDragThreshold = value;
     }
+
+    /// <summary>
+    /// The drag threshold on this screen: <see cref="PixelDragThreshold"/> is for a 96 dpi screen, so a finger or
+    /// hand moves the same distance on a denser one before a press turns into a drag.
+    /// </summary>
+    public float ScaledDragThreshold => pixelDragThreshold * (Screen.dpi > ReferenceDpi ? Screen.dpi / ReferenceDpi : 1f);
 
     public GameObject? CurrentSelectedGameObject => selected;
 

@@ -70,20 +70,44 @@ internal sealed class PointerInput
         if (clearPending) Clear();
     }
 
+    /// <summary>
+    /// The left button's presses and releases in the order they happened, each where the mouse was then, so
+    /// a tap shorter than a frame is still a click; then the pointer moves to where the mouse is now.
+    /// </summary>
     private void ProcessMouse(EventSystem system, Input input)
     {
         var p = mouse;
-        var position = input.MousePosition;
+        var events = input.MouseButtonEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Button != 0) continue;
+            var at = MoveMouse(system, e.Position);
+            // A press enters its object first; a release lets go before the pointer leaves.
+            if (e.Pressed)
+            {
+                if (p.IsPressed) Release(p, null, mayClick: false);
+                Press(system, p, at);
+            }
+            else if (p.IsPressed)
+            {
+                Drag(system, p);
+                Release(p, at, mayClick: true);
+                EnterAndExit(p, at);
+            }
+        }
+        var over = MoveMouse(system, input.MousePosition);
+        EnterAndExit(p, over);
+        if (p.IsPressed) Drag(system, p);
+    }
+
+    private GameObject? MoveMouse(EventSystem system, Vector2 position)
+    {
+        var p = mouse;
         p.Delta = mouseKnown ? position - p.Position : Vector2.Zero;
         p.Position = position;
         mouseKnown = true;
-        var over = HitTest(system, p);
-
-        // A press enters its object first; a release lets go before the pointer leaves.
-        if (input.GetMouseButtonDown(0)) Press(system, p, over);
-        if (input.GetMouseButtonUp(0) && p.IsPressed) Release(p, over, mayClick: true);
-        EnterAndExit(p, over);
-        if (input.GetMouseButton(0)) Drag(system, p);
+        return HitTest(system, p);
     }
 
     private void ProcessTouches(EventSystem system, Input input)
@@ -186,7 +210,7 @@ internal sealed class PointerInput
         if (!p.IsPressed || p.PointerDrag == null || p.Delta == Vector2.Zero) return;
         if (!p.Dragging)
         {
-            float threshold = system.PixelDragThreshold;
+            var threshold = system.ScaledDragThreshold;
             if (Vector2.DistanceSquared(p.PressPosition, p.Position) < threshold * threshold) return;
             p.Dragging = true;
             p.EligibleForClick = false;
