@@ -91,7 +91,6 @@ internal sealed class PointerInput
             }
             else if (p.IsPressed)
             {
-                Drag(system, p);
                 Release(p, at, mayClick: true);
                 EnterAndExit(p, at);
             }
