@@ -9,15 +9,22 @@ namespace Orvane.Bench.Boot;
 /// process on an empty data folder extracts the built-in content, finds the content service unreachable and
 /// opens the menu from its bundle (headless, frames paced to the clock). The host is the one built beside the
 /// built-in content: build it first with <c>dotnet build -c Release src/Orvane.Desktop</c>.
+/// <see cref="ThroughRunGame"/> starts it as a newcomer does, through <c>./run-game</c> with nothing changed
+/// since its last build (run <c>./run-game --help</c> once first).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class ColdStartBenchmark
 {
+    private string root = "";
     private string host = "";
     private string dataDir = "";
 
     [GlobalSetup]
-    public void Setup() => host = FindHost();
+    public void Setup()
+    {
+        root = FindRepository();
+        host = FindHost(root);
+    }
 
     [IterationSetup]
     public void FreshDataFolder() => dataDir = Directory.CreateTempSubdirectory("orvane-bench-cold-").FullName;
@@ -25,11 +32,17 @@ public class ColdStartBenchmark
     [IterationCleanup]
     public void RemoveDataFolder() => Directory.Delete(dataDir, recursive: true);
 
+    [Benchmark(Baseline = true)]
+    public int ColdStartToFirstScene() => RunToMenu("dotnet", host);
+
     [Benchmark]
-    public int ColdStartToFirstScene()
+    public int ThroughRunGame() => RunToMenu(Path.Combine(root, "run-game"));
+
+    private int RunToMenu(string program, params string[] before)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { host, "--headless", "--until-scene", "menu", "--data-dir", dataDir, "--content-url", "http://127.0.0.1:9/" })
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in before) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "--headless", "--until-scene", "menu", "--data-dir", dataDir, "--content-url", "http://127.0.0.1:9/" })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
@@ -39,18 +52,20 @@ public class ColdStartBenchmark
         return process.ExitCode;
     }
 
-    private static string FindHost()
+    private static string FindHost(string root)
+    {
+        foreach (var configuration in new[] { "Release", "Debug" })
+        {
+            var dll = Path.Combine(root, "src", "Orvane.Desktop", "bin", configuration, "net10.0", "Orvane.Desktop.dll");
+            if (File.Exists(dll)) return dll;
+        }
+        throw new FileNotFoundException("build the desktop host first: dotnet build -c Release src/Orvane.Desktop");
+    }
+
+    private static string FindRepository()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) continue;
-            foreach (var configuration in new[] { "Release", "Debug" })
-            {
-                var dll = Path.Combine(dir.FullName, "src", "Orvane.Desktop", "bin", configuration, "net10.0", "Orvane.Desktop.dll");
-                if (File.Exists(dll)) return dll;
-            }
-            throw new FileNotFoundException("build the desktop host first: dotnet build -c Release src/Orvane.Desktop");
-        }
+            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) return dir.FullName;
         throw new DirectoryNotFoundException("the repository (Orvane.slnx) is not above the benchmark");
     }
 }
