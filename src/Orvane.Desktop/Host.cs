@@ -16,11 +16,22 @@ internal sealed class Host
     private const double HeadlessFrameTime = 1.0 / 60.0;
     private const string ContentFolderName = "content";
     private const string BuiltInScenesFolder = "Scenes";
+    private const string BootScene = "boot";
 
     private readonly HostOptions options;
     private int exceptions;
 
     public Host(HostOptions options) => this.options = options;
+
+    /// <summary>The scenes a run can start at: the boot, then the authored ones in order of name.</summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, ContentFolderName, "scenes");
+        var authored = Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            : [];
+        return [BootScene, .. authored.Where(name => name != BootScene).Order(StringComparer.Ordinal)];
+    }
 
     /// <summary>Runs and returns the process exit code.</summary>
     public int Run()
@@ -48,6 +59,13 @@ internal sealed class Host
         // The application's own scenes (the boot scene) ship beside the executable; the rest come from bundles.
         world.AddSceneSource(new SceneFolder(Path.Combine(Application.BuiltInResourcesPath, BuiltInScenesFolder)));
         if (!world.CanLoadScene(options.Scene)) return Fail(2, $"unknown scene '{options.Scene}'");
+        if (options.Scene != BootScene)
+        {
+            // No boot loads the bundles: the scene's strings and scripts come from the authored folder.
+            var assets = new ContentFolderAssets(content);
+            Assets.Current.AddSource(assets);
+            Lua.LuaBehaviour.LuaScriptLoader.ScriptBundle = assets;
+        }
 
         Log.Written += CountExceptions;
         try

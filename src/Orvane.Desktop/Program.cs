@@ -8,7 +8,8 @@ if (!HostOptions.TryParse(args, out var options, out var error))
 }
 if (options.Help)
 {
-    Console.Write(HostOptions.Usage);
+    Console.WriteLine(HostOptions.Usage);
+    Console.WriteLine("scenes (for --scene and --until-scene): " + string.Join(", ", Host.SceneNames()));
     return 0;
 }
 return new Host(options).Run();

@@ -23,6 +23,33 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void Every_scene_the_help_lists_starts_on_its_own_and_exits_cleanly()
+    {
+        var help = HostProcess.Run("--help");
+        Assert.Equal(0, help.ExitCode);
+        const string listing = "scenes (for --scene and --until-scene): ";
+        var line = help.Output.Split('\n').Single(l => l.StartsWith(listing, StringComparison.Ordinal));
+        var scenes = line[listing.Length..].Trim().Split(", ");
+        Assert.Equal(["boot", "battle", "defence", "figures", "menu", "sandbox", "ui_demo"], scenes);
+
+        var runs = new System.Collections.Concurrent.ConcurrentDictionary<string, HostProcess.Result>();
+        Parallel.ForEach(scenes, scene => runs[scene] = HostProcess.Run(
+            "--headless", "--frames", "120", "--scene", scene, "--data-dir", Path.Combine(dataDir, scene), "--content-url", "http://127.0.0.1:9/"));
+
+        foreach (var (scene, result) in runs)
+        {
+            Assert.True(result.ExitCode == 0, $"{scene}: exit code {result.ExitCode}: {result.Errors}");
+            // the boot goes on to the menu
+            Assert.Contains($"stopped after 120 frames in scene '{(scene == "boot" ? "menu" : scene)}'", result.Output);
+            // the one error allowed is the boot's: no content service answers
+            var errors = result.Errors.Split('\n').Where(l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("VERSION_official", StringComparison.Ordinal));
+            Assert.True(!errors.Any(), $"{scene}: {result.Errors}");
+        }
+        // the menu's strings come from the authored folder
+        Assert.Contains("Loaded language data strings.json", runs["menu"].Output);
+    }
+
+    [Fact]
     public void By_default_the_boot_sequence_installs_the_built_in_content_and_opens_the_menu_from_its_bundle()
     {
         // nothing listens on port 9 of the loopback: the content service is unreachable

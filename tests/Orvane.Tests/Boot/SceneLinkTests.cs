@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Engine.UI;
 using Orvane.Tests.Combat;
 
 namespace Orvane.Tests.Boot;
@@ -8,14 +9,16 @@ public class SceneLinkTests : CombatTest
     [Theory]
     [InlineData("battle")]
     [InlineData("defence")]
-    public void A_demo_scene_opened_without_a_loader_hides_its_menu_button(string scene)
+    public void In_a_demo_scene_opened_without_a_loader_esc_clicks_the_menu_button_which_opens_the_menu_directly(string scene)
     {
         LoadContentScene(scene);
-
         var button = GameObject.Find("/Canvas")!.Transform.GetChild(0).GameObject;
-        Assert.NotNull(button.GetComponent<SceneLink>());
-        Assert.False(button.ActiveSelf);
-        Assert.Empty(GameObject.FindObjectsOfType<SceneLink>());
-        Assert.Empty(Errors);
+        Assert.True(button.ActiveInHierarchy);
+        Assert.NotNull(button.GetComponent<BackKey>());
+
+        Input.Current.SetKey(KeyCode.Escape, true);
+        Steps(3);
+
+        Assert.Equal("menu", SceneManager.GetActiveScene().Name);
     }
 }
