@@ -48,8 +48,8 @@ public class BootPiecesTests
     {
         using var folder = new TempFolder();
         var file = folder.File("sub/CHECKSUM");
-        BundleFiles.WriteAllTextAtomic(file, "1 2 a\n");
-        BundleFiles.WriteAllTextAtomic(file, "3 4 b\n");
+        AtomicFile.WriteAllText(file, "1 2 a\n");
+        AtomicFile.WriteAllText(file, "3 4 b\n");
         Assert.Equal("3 4 b\n", File.ReadAllText(file));
         Assert.Equal([file], Directory.GetFiles(folder.File("sub")));
     }

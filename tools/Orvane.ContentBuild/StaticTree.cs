@@ -94,6 +94,6 @@ public sealed class StaticTree(string root)
     private void WriteVersionSet(string channel, VersionSet set)
     {
         var text = set.Format() + (set.downloadUrl == null ? "" : set.downloadUrl + "\n");
-        BundleFiles.WriteAllTextAtomic(VersionSetFile(channel), text);
+        AtomicFile.WriteAllText(VersionSetFile(channel), text);
     }
 }

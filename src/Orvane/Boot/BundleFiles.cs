@@ -1,17 +1,12 @@
-using System.Text;
-
 namespace Orvane;
 
 /// <summary>
 /// File handling of installed and staged content. Bundle names come from downloaded manifests and CHECKSUM
 /// files, so every bundle path goes through <see cref="SafeBundlePath"/>; files are replaced by an
-/// overwriting rename, and text files are written beside their target, flushed and renamed over it, so an
-/// interrupted write leaves the old file or the new one, never a part.
+/// overwriting rename and written through <see cref="AtomicFile"/>.
 /// </summary>
 public static class BundleFiles
 {
-    private const string kPartSuffix = ".tmp";
-
     /// <summary>Names of the files that live beside the bundles; no bundle may take one (case-insensitive disks).</summary>
     private static readonly string[] reservedNames =
         [Loader.kChecksumFile, Loader.kVersionFile, Loader.kVersionSetFile, ContentSwap.kJournalFile, .. Loader.kPlatformFolders];
@@ -31,7 +26,7 @@ public static class BundleFiles
         var first = segments[0];
         foreach (var reserved in reservedNames)
             if (first.Equals(reserved, StringComparison.OrdinalIgnoreCase)
-                || first.Equals(reserved + kPartSuffix, StringComparison.OrdinalIgnoreCase))
+                || first.Equals(reserved + AtomicFile.kPartSuffix, StringComparison.OrdinalIgnoreCase))
                 return null;
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir)) + Path.DirectorySeparatorChar;
         var full = Path.GetFullPath(Path.Combine(root, name));
@@ -43,21 +38,6 @@ public static class BundleFiles
     {
         Directory.CreateDirectory(Path.GetDirectoryName(to)!);
         File.Move(from, to, overwrite: true);
-    }
-
-    public static void WriteAllTextAtomic(string path, string text) => WriteAllBytesAtomic(path, Encoding.UTF8.GetBytes(text));
-
-    /// <summary>Writes the file under a temporary name, flushes it to disk and renames it into place.</summary>
-    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
-    {
-        var part = path + kPartSuffix;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (var stream = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(part, path, overwrite: true);
     }
 
     /// <summary>The CRC-32 of a file, or none when it does not exist.</summary>

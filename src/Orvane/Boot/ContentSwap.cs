@@ -39,14 +39,14 @@ public sealed class ContentSwap(string installDir, string stagingDir, string pla
     /// </summary>
     public void Commit(string version, string checksum, string? versionSet, IEnumerable<string> delete, IEnumerable<string> move)
     {
-        BundleFiles.WriteAllTextAtomic(Staged(Loader.kChecksumFile), checksum);
-        if (versionSet != null) BundleFiles.WriteAllTextAtomic(Staged(Loader.kVersionSetFile), versionSet);
-        BundleFiles.WriteAllTextAtomic(Staged(Loader.kVersionFile), version);
+        AtomicFile.WriteAllText(Staged(Loader.kChecksumFile), checksum);
+        if (versionSet != null) AtomicFile.WriteAllText(Staged(Loader.kVersionSetFile), versionSet);
+        AtomicFile.WriteAllText(Staged(Loader.kVersionFile), version);
         var journal = new StringBuilder();
         journal.Append(version).Append('\n');
         foreach (var name in delete) journal.Append('-').Append(name).Append('\n');
         foreach (var name in move) journal.Append('+').Append(name).Append('\n');
-        BundleFiles.WriteAllTextAtomic(Journal, journal.ToString());
+        AtomicFile.WriteAllText(Journal, journal.ToString());
     }
 
     /// <summary>

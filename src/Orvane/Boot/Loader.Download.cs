@@ -97,7 +97,7 @@ public sealed partial class Loader
         }
         try
         {
-            BundleFiles.WriteAllBytesAtomic(BundleFiles.SafeBundlePath(tmpDir, name)!, fetched);
+            AtomicFile.WriteAllBytes(BundleFiles.SafeBundlePath(tmpDir, name)!, fetched);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -232,7 +232,7 @@ public sealed partial class Loader
                 BundleFiles.Replace(BundleFiles.SafeBundlePath(tmpDir, name)!, BundleFiles.SafeBundlePath(persistentDataDir, name)!);
                 checksum.Set(name, bundleSums[name], bundleSizes[name]);
             }
-            BundleFiles.WriteAllTextAtomic(checksumFile, checksum.Format());
+            AtomicFile.WriteAllText(checksumFile, checksum.Format());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

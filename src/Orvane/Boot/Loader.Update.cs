@@ -121,7 +121,7 @@ public sealed partial class Loader
     {
         try
         {
-            BundleFiles.WriteAllBytesAtomic(tmpManifestFile, bytes);
+            AtomicFile.WriteAllBytes(tmpManifestFile, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

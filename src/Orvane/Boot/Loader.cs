@@ -297,12 +297,12 @@ public sealed partial class Loader : Singleton<Loader>
             {
                 var resource = Resources.Load(resourcesDir + "/" + name);
                 if (resource == null) throw new FileNotFoundException("the built-in content has no " + name);
-                BundleFiles.WriteAllBytesAtomic(Path.Combine(persistentDataDir, name), resource.Bytes);
+                AtomicFile.WriteAllBytes(Path.Combine(persistentDataDir, name), resource.Bytes);
                 Resources.UnloadAsset(resource);
             }
             version = Version.Format(Version.majorVersion, 0);
             Version.minorVersion = 0;
-            BundleFiles.WriteAllTextAtomic(versionFile, version);
+            AtomicFile.WriteAllText(versionFile, version);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -36,7 +36,7 @@ internal static class DeviceId
         var id = NewId();
         try
         {
-            BundleFiles.WriteAllBytesAtomic(path, System.Text.Encoding.ASCII.GetBytes(id));
+            AtomicFile.WriteAllBytes(path, System.Text.Encoding.ASCII.GetBytes(id));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Orvane.Tests.Boot;
+namespace Orvane.Tests.Platform;
 
 public class Crc32Tests
 {

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Orvane.Tests.Boot;
+namespace Orvane.Tests.Platform;
 
 /// <summary>Blobs sealed in one process open in another; other secrets in the settings file do not open them.</summary>
 public class SealedBlobAcrossProcessesTests : IDisposable
