@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Lua;
@@ -13,6 +12,10 @@ namespace Orvane;
 /// content in place after a fresh install or an application upgrade, asks the version service which version
 /// this device runs, downloads and verifies the bundles that changed (asking the player through its dialogs),
 /// swaps them in and raises <see cref="updateDoneEvent"/>. One instance lives for the whole process.
+///
+/// The loader holds the authored objects, the state and the order of the steps; the work is done by
+/// <see cref="InstalledContent"/>, <see cref="UpdatePlan"/>, <see cref="BundleFetcher"/>,
+/// <see cref="DownloadPass"/>, <see cref="SceneLoading"/> and <see cref="AtlasPacker"/>.
 ///
 /// Layout under the data folder P: P/AssetBundles holds the manifest bundle (named after the platform
 /// folder), CHECKSUM, VERSION, VERSION_SET2 and the installed bundles; P/TMP holds staged downloads.
@@ -75,68 +78,58 @@ public sealed partial class Loader : Singleton<Loader>
     [NotSerialized] public AssetBundleManifest? newManifest;
     [NotSerialized] public Checksum? checksum;
     [NotSerialized] public Checksum newChecksum = new();
-    [NotSerialized] public Dictionary<string, Hash128> oldBundles = new(StringComparer.Ordinal);
-    [NotSerialized] public HashSet<string> newBundles = new(StringComparer.Ordinal);
-    [NotSerialized] public Dictionary<string, uint> bundleSums = new(StringComparer.Ordinal);
-    [NotSerialized] public Dictionary<string, uint> bundleSizes = new(StringComparer.Ordinal);
-    [NotSerialized] public List<string> downloadBundles = new();
-    [NotSerialized] public uint downloadSize;
-    [NotSerialized] public uint downloadedSize;
-    [NotSerialized] public bool majorUpdate, minorUpdate, inReviewState, downloadDone, timedOut;
+    [NotSerialized] public bool majorUpdate, minorUpdate, inReviewState, downloadDone;
 
-    /// <summary>True while an update or optional-content pass runs, so a second tap on a dialog starts nothing.</summary>
-    private bool passRunning;
+    public Dictionary<string, Hash128> oldBundles => plan.OldBundles;
+    public HashSet<string> newBundles => plan.NewBundles;
+    public Dictionary<string, uint> bundleSums => plan.Sums;
+    public Dictionary<string, uint> bundleSizes => plan.Sizes;
+    public List<string> downloadBundles => plan.Downloads;
+    public uint downloadSize => plan.DownloadSize;
+    public uint downloadedSize => fetcher.DownloadedSize;
+    public bool timedOut => fetcher.TimedOut;
 
     // ---- paths, fixed at creation ----------------------------------------------------------------
 
     [NotSerialized] public string? platform;
-    [NotSerialized] public string resourcesDir = "";
-    [NotSerialized] public string persistentDataDir = "";
-    [NotSerialized] public string checksumFile = "";
-    [NotSerialized] public string manifestFile = "";
-    [NotSerialized] public string versionFile = "";
-    [NotSerialized] public string versionSetFile = "";
-    [NotSerialized] public string tmpDir = "";
-    [NotSerialized] public string tmpManifestFile = "";
+    public string resourcesDir => Installed?.ResourcesDir ?? "";
+    public string persistentDataDir => Installed?.Folder ?? "";
+    public string checksumFile => Installed?.ChecksumFile ?? "";
+    public string manifestFile => Installed?.ManifestFile ?? "";
+    public string versionFile => Installed?.VersionFile ?? "";
+    public string versionSetFile => Installed?.VersionSetFile ?? "";
+    public string tmpDir => Installed?.StagingDir ?? "";
+    public string tmpManifestFile => Installed?.StagedManifestFile ?? "";
 
-    private ContentSwap? swap;
+    // ---- the work --------------------------------------------------------------------------------
+
+    /// <summary>None when the platform is not supported.</summary>
+    internal InstalledContent? Installed { get; private set; }
+    internal AtlasPacker? Atlases { get; private set; }
+    private readonly UpdatePlan plan = new();
+    private readonly BootScreen screen;
+    private readonly BundleFetcher fetcher;
+    private readonly SceneLoading scenes;
+
+    /// <summary>True while an update or optional-content pass runs, so a second tap on a dialog starts nothing.</summary>
+    private bool passRunning;
+
+    public Loader()
+    {
+        screen = new BootScreen(this);
+        fetcher = new BundleFetcher(screen, plan);
+        scenes = new SceneLoading(this, screen);
+    }
 
     protected override void Awake()
     {
         DontDestroyOnLoad(GameObject);
         platform = ChoosePlatformFolder();
         if (platform == null) return;
-        var p = Platform.GetPersistentDataPath();
-        resourcesDir = kAssetBundlesDir + "/" + platform;
-        persistentDataDir = Path.Combine(p, kAssetBundlesDir);
-        checksumFile = Path.Combine(persistentDataDir, kChecksumFile);
-        manifestFile = Path.Combine(persistentDataDir, platform);
-        versionFile = Path.Combine(persistentDataDir, kVersionFile);
-        versionSetFile = Path.Combine(persistentDataDir, kVersionSetFile);
-        tmpDir = Path.Combine(p, kTmpDir);
-        tmpManifestFile = Path.Combine(tmpDir, platform);
-        swap = new ContentSwap(persistentDataDir, tmpDir, platform);
-        textureOptQueryPatterns = CompilePatterns(textureOptQueries);
+        Installed = new InstalledContent(Platform.GetPersistentDataPath(), platform);
+        Atlases = new AtlasPacker(textureOptQueries);
         // From here on every script comes from the sealed bundle this loader opens.
         LuaBehaviour.LuaScriptLoader.ScriptBundle = new LoaderScriptBundle(this);
-    }
-
-    /// <summary>The texture patterns as regular expressions; an authored text that is none is logged and left out.</summary>
-    private static List<Regex> CompilePatterns(List<string> queries)
-    {
-        var patterns = new List<Regex>();
-        foreach (var query in queries)
-        {
-            try
-            {
-                patterns.Add(new Regex(query, RegexOptions.CultureInvariant));
-            }
-            catch (ArgumentException e)
-            {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "invalid texture pattern: {0} ({1})", query, e.Message));
-            }
-        }
-        return patterns;
     }
 
     /// <summary>The folder of the running player, unless the settings file names one.</summary>
@@ -188,7 +181,7 @@ public sealed partial class Loader : Singleton<Loader>
     {
         if (isRestartNeeded)
         {
-            Show(restartDialog);
+            BootScreen.Show(restartDialog);
             yield break;
         }
         channel = Platform.GetChannel();
@@ -197,44 +190,24 @@ public sealed partial class Loader : Singleton<Loader>
             Log.Error("can't get channel name ");
             yield break;
         }
-        FinishInterruptedSwap();
+        Installed!.FinishInterruptedSwap();
         if (Version.majorVersion == 0 || !CheckLocalVersion()) ExtractBundles();
         if (Version.majorVersion > 0) yield return UpdateBundles();
         if (manifest == null)
         {
             yield return null;
-            yield return LoadManifest(manifestFile, m => manifest = m);
+            yield return Installed.LoadManifest(m => manifest = m);
         }
-        if (checksum == null) checksum = ReadChecksum();
+        if (checksum == null) checksum = Installed.ReadChecksum();
 
-        if (majorUpdate) Show(majorUpdateDialog);
+        if (majorUpdate) BootScreen.Show(majorUpdateDialog);
         else if (!minorUpdate) updateDoneEvent.Invoke();
         else if (downloadSize != 0)
         {
             if (minorUpdateSize != null) minorUpdateSize.Content = FormatSize(downloadSize);
-            Show(minorUpdateDialog);
+            BootScreen.Show(minorUpdateDialog);
         }
         else StartPass(ContinueUpdateWorker());
-    }
-
-    /// <summary>An update whose swap was committed but not finished (the process ended during it) is finished now.</summary>
-    private void FinishInterruptedSwap()
-    {
-        try
-        {
-            var pending = swap!.PendingVersion;
-            if (pending == null) return;
-            if (Version.Parse(pending, out var major, out _) && major == Version.majorVersion)
-            {
-                Log.Info("finishing the interrupted update to " + pending);
-                swap.Apply();
-            }
-            else swap.Discard();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogFailure("finish update", e.Message);
-        }
     }
 
     /// <summary>
@@ -243,71 +216,33 @@ public sealed partial class Loader : Singleton<Loader>
     /// </summary>
     public bool CheckLocalVersion()
     {
-        string text;
-        try
-        {
-            if (!File.Exists(versionFile)) return false;
-            text = File.ReadAllText(versionFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogFailure(versionFile, e.Message);
-            return false;
-        }
+        var text = Installed!.ReadVersion();
+        if (text == null) return false;
         version = text;
         if (!Version.Parse(text, out var major, out var minor) || major != Version.majorVersion) return false;
 
         // A missing or damaged manifest or CHECKSUM would leave the content unusable: extract again.
-        var installed = ReadManifest(manifestFile);
-        var sums = ReadChecksum();
-        if (installed == null || sums == null)
+        var installedManifest = Installed.ReadManifest();
+        var sums = Installed.ReadChecksum();
+        if (installedManifest == null || sums == null)
         {
             Log.Error("installed content is incomplete; the built-in content is extracted again");
             return false;
         }
-        manifest = installed;
+        manifest = installedManifest;
         checksum = sums;
         Version.minorVersion = minor;
         return true;
     }
 
-    /// <summary>
-    /// Replaces the installed content by the built-in manifest, CHECKSUM and script bundle. Bundles downloaded
-    /// before are kept in P/TMP, where the next update finds them when their sums still match.
-    /// </summary>
+    /// <summary>Replaces the installed content by the built-in manifest, CHECKSUM and script bundle (see <see cref="InstalledContent.Extract"/>).</summary>
     public void ExtractBundles()
     {
-        try
+        var builtIn = Version.Format(Version.majorVersion, 0);
+        if (Installed!.Extract(builtIn))
         {
-            swap!.Discard();
-            if (Directory.Exists(persistentDataDir))
-            {
-                Directory.CreateDirectory(tmpDir);
-                foreach (var file in Directory.GetFiles(persistentDataDir, "*", SearchOption.AllDirectories))
-                {
-                    var name = Path.GetRelativePath(persistentDataDir, file).Replace(Path.DirectorySeparatorChar, '/');
-                    if (name is kChecksumFile or kVersionFile or kVersionSetFile || name == platform) continue;
-                    var staged = BundleFiles.SafeBundlePath(tmpDir, name[(name.LastIndexOf('/') + 1)..]);
-                    if (staged != null) BundleFiles.Replace(file, staged);
-                }
-                Directory.Delete(persistentDataDir, recursive: true);
-            }
-            Directory.CreateDirectory(persistentDataDir);
-            foreach (var name in new[] { platform!, kChecksumFile, kScriptBundle })
-            {
-                var resource = Resources.Load(resourcesDir + "/" + name);
-                if (resource == null) throw new FileNotFoundException("the built-in content has no " + name);
-                AtomicFile.WriteAllBytes(Path.Combine(persistentDataDir, name), resource.Bytes);
-                Resources.UnloadAsset(resource);
-            }
-            version = Version.Format(Version.majorVersion, 0);
+            version = builtIn;
             Version.minorVersion = 0;
-            AtomicFile.WriteAllText(versionFile, version);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // VERSION stays unwritten, so the next start extracts again.
-            Log.Error("cannot extract the built-in content: " + e.Message);
         }
         manifest = null;
         checksum = null;
@@ -319,7 +254,7 @@ public sealed partial class Loader : Singleton<Loader>
     public void ContinueUpdate()
     {
         if (passRunning) return;
-        Hide(minorUpdateDialog);
+        BootScreen.Hide(minorUpdateDialog);
         StartPass(ContinueUpdateWorker());
     }
 
@@ -327,7 +262,7 @@ public sealed partial class Loader : Singleton<Loader>
     public void RetryUpdate()
     {
         if (passRunning) return;
-        Hide(updateErrorDialog);
+        BootScreen.Hide(updateErrorDialog);
         StartPass(ContinueUpdateWorker());
     }
 
@@ -335,7 +270,7 @@ public sealed partial class Loader : Singleton<Loader>
     public void ContinueDownload()
     {
         if (passRunning) return;
-        Hide(downloadableDialog);
+        BootScreen.Hide(downloadableDialog);
         StartPass(ContinueDownloadWorker());
     }
 
@@ -343,7 +278,7 @@ public sealed partial class Loader : Singleton<Loader>
     public void RetryDownload()
     {
         if (passRunning) return;
-        Hide(downloadErrorDialog);
+        BootScreen.Hide(downloadErrorDialog);
         StartPass(DownloadBundles());
     }
 
@@ -351,6 +286,17 @@ public sealed partial class Loader : Singleton<Loader>
 
     /// <summary>True when the server's version is older than this build's: the build is under review.</summary>
     public bool InReviewState() => inReviewState;
+
+    /// <summary>"1023B", "1.00KB", "1.00MB": sizes under 1 KiB in bytes, under 1 MiB in KiB, else in MiB.</summary>
+    public static string FormatSize(uint size)
+    {
+        if (size >= 1048576) return string.Format(CultureInfo.InvariantCulture, "{0:0.00}MB", size / 1048576f);
+        if (size < 1024) return string.Format(CultureInfo.InvariantCulture, "{0}B", size);
+        return string.Format(CultureInfo.InvariantCulture, "{0:0.00}KB", size / 1024f);
+    }
+
+    /// <summary>The optional-content download a scene change needs.</summary>
+    internal void StartOptionalContent() => StartPass(DownloadBundles());
 
     private void StartPass(IEnumerator pass)
     {
@@ -362,99 +308,5 @@ public sealed partial class Loader : Singleton<Loader>
     {
         try { yield return pass; }
         finally { passRunning = false; }
-    }
-
-    // ---- helpers -------------------------------------------------------------------------------
-
-    /// <summary>"1023B", "1.00KB", "1.00MB": sizes under 1 KiB in bytes, under 1 MiB in KiB, else in MiB.</summary>
-    public static string FormatSize(uint size)
-    {
-        if (size >= 1048576) return string.Format(CultureInfo.InvariantCulture, "{0:0.00}MB", size / 1048576f);
-        if (size < 1024) return string.Format(CultureInfo.InvariantCulture, "{0}B", size);
-        return string.Format(CultureInfo.InvariantCulture, "{0:0.00}KB", size / 1024f);
-    }
-
-    private static void Show(GameObject? obj)
-    {
-        if (obj != null) obj.SetActive(true);
-    }
-
-    private static void Hide(GameObject? obj)
-    {
-        if (obj != null) obj.SetActive(false);
-    }
-
-    private void SetFill(float amount)
-    {
-        if (progressImage != null) progressImage.FillAmount = amount;
-    }
-
-    private void SetMessage(string text)
-    {
-        if (message != null) message.Content = text;
-    }
-
-    private static void LogFailure(string what, string error) =>
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} {1}", what, error));
-
-    /// <summary>The installed CHECKSUM, or none when it is missing or does not parse.</summary>
-    private Checksum? ReadChecksum()
-    {
-        try
-        {
-            var sums = new Checksum();
-            if (File.Exists(checksumFile) && sums.Parse(File.ReadAllText(checksumFile))) return sums;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogFailure(checksumFile, e.Message);
-        }
-        Log.Error("invalid checksum file " + checksumFile);
-        return null;
-    }
-
-    /// <summary>The manifest in a manifest bundle file, read at once (the file is small), or none.</summary>
-    private static AssetBundleManifest? ReadManifest(string file)
-    {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file)) return null;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LogFailure(file, e.Message);
-            return null;
-        }
-        var bundle = AssetBundle.LoadFromMemory(bytes);
-        return bundle == null ? null : TakeManifest(bundle);
-    }
-
-    /// <summary>The manifest of a manifest bundle, or none; the bundle is unloaded.</summary>
-    private static AssetBundleManifest? TakeManifest(AssetBundle bundle)
-    {
-        var found = bundle.Contains(kManifestName) ? bundle.LoadAsset<AssetBundleManifest>(kManifestName) : null;
-        bundle.Unload(false);
-        return found;
-    }
-
-    /// <summary>Opens a manifest bundle file in the background and hands its manifest (or none) to <paramref name="done"/>.</summary>
-    private static IEnumerator LoadManifest(string file, Action<AssetBundleManifest?> done)
-    {
-        if (!File.Exists(file))
-        {
-            done(null);
-            yield break;
-        }
-        var request = AssetBundle.LoadFromFileAsync(file);
-        yield return request;
-        var bundle = request.AssetBundle;
-        if (bundle == null)
-        {
-            done(null);
-            yield break;
-        }
-        done(TakeManifest(bundle));
     }
 }
