@@ -1,4 +1,4 @@
-namespace Orvane.Tests.Boot;
+namespace Orvane.Tests.Platform;
 
 public class VersionTests
 {
