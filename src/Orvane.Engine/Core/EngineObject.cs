@@ -16,7 +16,7 @@ namespace Orvane.Engine;
 /// that mean the reference itself (a destroyed component still knows its object, holes in the tick
 /// lists) say so with <c>ReferenceEquals(x, null)</c>.
 /// </summary>
-public abstract partial class EngineObject
+public abstract partial class EngineObject : ILogContext
 {
     private static int nextId = 1_000_000;
 
@@ -32,6 +32,8 @@ public abstract partial class EngineObject
         get => name;
         set => name = value ?? "";
     }
+
+    string? ILogContext.LogName => IsDestroyed ? null : Name;
 
     /// <summary>True once destruction has been carried out.</summary>
     public bool IsDestroyed { get; private set; }
