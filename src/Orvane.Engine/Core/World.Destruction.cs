@@ -22,13 +22,13 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Ends the run: the application quits (its quitting handlers run first), then every object of every
+    /// Ends the run: this world quits (its quitting handlers run first), then every object of every
     /// loaded scene and of the persistent scene is destroyed at once, with its disabling and destruction
     /// handlers, so that what must be written or released on the way out is.
     /// </summary>
     public void Shutdown()
     {
-        Application.Quit();
+        Quit();
         foreach (var scene in SearchOrder().ToArray())
             foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
         delayedDestroys.Clear();

@@ -20,9 +20,6 @@ public sealed class Input
 {
     private const int MouseButtons = 3;
 
-    /// <summary>The input of the current world.</summary>
-    public static Input Current => World.Current.Input;
-
     private readonly bool[] buttonHeld = new bool[MouseButtons];
     private readonly bool[] buttonDown = new bool[MouseButtons];
     private readonly bool[] buttonUp = new bool[MouseButtons];

@@ -34,15 +34,3 @@ public static class Screen
         set => W.ScreenState.RenderScale = Vector2.Clamp(value, new Vector2(0.1f), Vector2.One);
     }
 }
-
-/// <summary>The screen facts of one world, written by the backend.</summary>
-public sealed class ScreenState
-{
-    public int WindowWidth { get; set; } = 1280;
-    public int WindowHeight { get; set; } = 720;
-    public float Dpi { get; set; }
-    public Rect? SafeArea { get; set; }
-    public Vector2 RenderScale { get; set; } = Vector2.One;
-    public int RenderWidth => Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale.X));
-    public int RenderHeight => Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale.Y));
-}

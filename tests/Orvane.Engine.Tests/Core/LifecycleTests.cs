@@ -226,6 +226,22 @@ public class LifecycleTests : WorldTest
     }
 
     [Fact]
+    public void Shutdown_quits_its_own_world_not_the_current_one()
+    {
+        var first = World;
+        var second = World.Create();
+        var quits = 0;
+        first.Quitting += () => quits++;
+
+        first.Shutdown();
+
+        Assert.True(first.IsQuitting);
+        Assert.Equal(1, quits);
+        Assert.False(second.IsQuitting);
+        Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
     public void Shutdown_quits_then_destroys_every_scene_and_the_survivors_with_their_handlers()
     {
         var quitSeen = false;
