@@ -9,14 +9,14 @@ public sealed class Assets : WorldSystem
 {
     private readonly Dictionary<string, List<EngineObject>> registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject?> loadedTemplates = new(StringComparer.Ordinal);
-    private readonly List<string> templateFolders = new();
+    private readonly List<ITemplateSource> templateSources = new();
     private readonly List<IAssetSource> sources = new();
 
     /// <summary>The assets of the current world.</summary>
     public static Assets Current => World.Current.GetSystem<Assets>();
 
-    /// <summary>Adds a folder of template files; later folders are asked first.</summary>
-    public void AddTemplateFolder(string folder) => templateFolders.Insert(0, folder);
+    /// <summary>Adds a place templates are loaded from on first use; later sources are asked first.</summary>
+    public void AddTemplateSource(ITemplateSource source) => templateSources.Insert(0, source);
 
     /// <summary>Adds a place assets and templates are found after the registered ones; later sources are asked first.</summary>
     public void AddSource(IAssetSource source) => sources.Insert(0, source);
@@ -55,30 +55,22 @@ public sealed class Assets : WorldSystem
     }
 
     /// <summary>
-    /// The template of that name: a registered one or one from the sources, else the one from the template folders, loaded and
-    /// kept on first use. Null when no folder has it or its file cannot be read (which is logged).
+    /// The template of that name: a registered one or one from the sources, else the one from the template sources, loaded and
+    /// kept on first use. Null when no template source has it or it cannot be read (which is logged).
     /// </summary>
     public GameObject? FindTemplate(string name)
     {
         var found = Find<GameObject>(name);
         if (found != null) return found;
         if (loadedTemplates.TryGetValue(name, out var loaded)) return loaded;
-        foreach (var folder in templateFolders)
+        foreach (var source in templateSources)
         {
-            var path = ContentPath.Resolve(folder, name, ".json");
-            if (path is null) return null;
-            if (File.Exists(path)) return LoadTemplate(name, path);
+            if (!source.TryCreate(name, out var root, out var bindFields)) continue;
+            // Known before its fields are read, so templates that refer to each other get this same object.
+            loadedTemplates[name] = root;
+            bindFields();
+            return root;
         }
         return null;
-    }
-
-    private GameObject? LoadTemplate(string name, string path)
-    {
-        using var document = ContentDocument.Load(path);
-        var root = document?.CreateTemplate();
-        // Known before its fields are read, so templates that refer to each other get this same object.
-        loadedTemplates[name] = root;
-        document?.BindFields();
-        return root;
     }
 }

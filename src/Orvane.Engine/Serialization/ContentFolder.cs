@@ -23,6 +23,6 @@ public static class ContentFolder
             Time.maximumDeltaTime = settings.maximumDeltaTime;
         }
         World.Current.AddSceneSource(new SceneFolder(Path.Combine(root, "scenes")));
-        Assets.Current.AddTemplateFolder(Path.Combine(root, "templates"));
+        Assets.Current.AddTemplateSource(new TemplateFolder(Path.Combine(root, "templates")));
     }
 }

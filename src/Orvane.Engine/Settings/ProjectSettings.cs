@@ -42,30 +42,4 @@ public sealed class ProjectSettings
 
     /// <summary>True for a tag objects may carry: "Untagged" or one of <see cref="tags"/>.</summary>
     public bool HasTag(string tag) => tag == "Untagged" || tags.Contains(tag);
-
-    /// <summary>
-    /// Reads the settings file at <paramref name="path"/>. Anything it cannot read is logged and keeps
-    /// its default.
-    /// </summary>
-    public static ProjectSettings Read(string path)
-    {
-        var settings = RecordFile.Read<ProjectSettings>(path);
-        var defaults = new ProjectSettings();
-        if (!(settings.fixedDeltaTime > 0))
-        {
-            Log.Error(FormattableString.Invariant($"{path}: field 'fixedDeltaTime': must be above 0, got {settings.fixedDeltaTime}"));
-            settings.fixedDeltaTime = defaults.fixedDeltaTime;
-        }
-        if (!(settings.maximumDeltaTime > 0))
-        {
-            Log.Error(FormattableString.Invariant($"{path}: field 'maximumDeltaTime': must be above 0, got {settings.maximumDeltaTime}"));
-            settings.maximumDeltaTime = defaults.maximumDeltaTime;
-        }
-        if (settings.layers.Count > LayerCount)
-        {
-            Log.Error($"{path}: field 'layers': there are {LayerCount} layers, got {settings.layers.Count} names; the rest are ignored");
-            settings.layers.RemoveRange(LayerCount, settings.layers.Count - LayerCount);
-        }
-        return settings;
-    }
 }
