@@ -1,11 +1,9 @@
 namespace Orvane.Engine;
 
+/// <summary>The scenes a world holds, and finding objects in them; loading them is the scene loader's.</summary>
 public sealed partial class World
 {
     private readonly List<Scene> loadedScenes = new();
-    private readonly List<SceneOperation> sceneOperations = new();
-    private readonly List<Scene> unloadedScenes = new();
-    private readonly List<ISceneSource> sceneSources = new();
 
     public Scene ActiveScene { get; private set; }
 
@@ -14,23 +12,6 @@ public sealed partial class World
 
     /// <summary>Loaded scenes in load order (the persistent scene not included).</summary>
     public IReadOnlyList<Scene> LoadedScenes => loadedScenes;
-
-    /// <summary>Raised at the end of the frame in which a scene was unloaded.</summary>
-    public event Action<Scene>? SceneUnloaded;
-
-    /// <summary>Adds a place scenes are loaded from; later sources are asked first.</summary>
-    public void AddSceneSource(ISceneSource source) => sceneSources.Insert(0, source);
-
-    public void RemoveSceneSource(ISceneSource source) => sceneSources.Remove(source);
-
-    public bool CanLoadScene(string name) => FindSource(name) is not null;
-
-    private ISceneSource? FindSource(string name)
-    {
-        foreach (var s in sceneSources)
-            if (s.HasScene(name)) return s;
-        return null;
-    }
 
     public Scene? GetSceneByName(string name)
     {
@@ -54,21 +35,6 @@ public sealed partial class World
         return true;
     }
 
-    /// <summary>Starts loading a scene; it is built and activated in a later frame's routine phase.</summary>
-    public SceneOperation LoadSceneAsync(string name, bool additive)
-    {
-        var op = new SceneOperation(name, additive, unload: null);
-        sceneOperations.Add(op);
-        return op;
-    }
-
-    public SceneOperation UnloadSceneAsync(Scene scene)
-    {
-        var op = new SceneOperation(scene.Name, additive: true, unload: scene);
-        sceneOperations.Add(op);
-        return op;
-    }
-
     /// <summary>Moves a root object into the persistent scene, so it survives scene loads.</summary>
     internal void DontDestroyOnLoad(GameObject go)
     {
@@ -79,69 +45,33 @@ public sealed partial class World
         PersistentScene.roots.Add(root);
     }
 
-    private void RunSceneOperations()
+    /// <summary>Adds a scene being loaded, as the active one when <paramref name="makeActive"/>.</summary>
+    internal void AddScene(Scene scene, bool makeActive)
     {
-        if (sceneOperations.Count == 0) return;
-        var ops = sceneOperations.ToArray();
-        sceneOperations.Clear();
-        foreach (var op in ops)
-        {
-            if (op.Unload is not null) Unload(op.Unload);
-            else Load(op);
-            op.Finish();
-        }
+        loadedScenes.Add(scene);
+        if (makeActive) ActiveScene = scene;
     }
 
-    private void Load(SceneOperation op)
+    /// <summary>Wakes a built scene: the whole scene reads active (and can be found) before its first object wakes up.</summary>
+    internal void ActivateScene(Scene scene)
     {
-        var source = FindSource(op.SceneName);
-        if (source is null)
-        {
-            Log.Error($"scene '{op.SceneName}' couldn't be loaded: no scene of that name is available");
-            op.Failed = true;
-            return;
-        }
-        // The new scene is active before the others go, so unloading them never makes a stand-in scene.
-        var scene = new Scene(op.SceneName);
-        var replaced = op.Additive ? [] : loadedScenes.ToArray();
-        loadedScenes.Add(scene);
-        if (!op.Additive) ActiveScene = scene;
-        foreach (var s in replaced) Unload(s);
-        try { source.Build(op.SceneName, scene); }
-        catch (Exception e)
-        {
-            Log.Error($"scene '{op.SceneName}' failed to load: {e.Message}");
-        }
         scene.IsLoaded = true;
-        // The whole scene reads active (and can be found) before its first object wakes up.
         var roots = scene.roots.ToArray();
         foreach (var root in roots)
             if (root.ActiveSelf && !root.activeInHierarchy) SetActiveFlags(root);
         foreach (var root in roots)
             if (root.activeInHierarchy) Wake(root);
-        op.Scene = scene;
     }
 
-    private void Unload(Scene scene)
+    /// <summary>Takes a loaded scene out and destroys its objects at once; false when it was not loaded.</summary>
+    internal bool RemoveScene(Scene scene)
     {
-        if (!loadedScenes.Remove(scene)) return;
+        if (!loadedScenes.Remove(scene)) return false;
         foreach (var root in scene.roots.ToArray()) DestroyNow(root);
         scene.IsLoaded = false;
         if (ReferenceEquals(ActiveScene, scene))
             ActiveScene = loadedScenes.Count > 0 ? loadedScenes[^1] : CreateScene("Untitled");
-        unloadedScenes.Add(scene);
-    }
-
-    private void RaiseSceneUnloaded()
-    {
-        if (unloadedScenes.Count == 0) return;
-        var scenes = unloadedScenes.ToArray();
-        unloadedScenes.Clear();
-        foreach (var s in scenes)
-        {
-            try { SceneUnloaded?.Invoke(s); }
-            catch (Exception e) { Log.Exception(e); }
-        }
+        return true;
     }
 
     // ---- finding ------------------------------------------------------------------------------
@@ -228,35 +158,4 @@ public sealed partial class World
                 if (root.activeInHierarchy) root.CollectInChildren(results, includeInactive: false);
         return results;
     }
-}
-
-/// <summary>Somewhere scenes come from (scene files in a folder, bundles).</summary>
-public interface ISceneSource
-{
-    bool HasScene(string name);
-
-    /// <summary>Creates the scene's objects in <paramref name="scene"/>; they activate once it is built.</summary>
-    void Build(string name, Scene scene);
-}
-
-/// <summary>A scene load or unload in progress.</summary>
-public sealed class SceneOperation : AsyncOperation
-{
-    internal SceneOperation(string sceneName, bool additive, Scene? unload)
-    {
-        SceneName = sceneName;
-        Additive = additive;
-        Unload = unload;
-    }
-
-    public string SceneName { get; }
-    public bool Additive { get; }
-    internal Scene? Unload { get; }
-
-    /// <summary>The loaded scene once done (null for unloads and failures).</summary>
-    public Scene? Scene { get; internal set; }
-
-    public bool Failed { get; internal set; }
-
-    internal void Finish() => Complete();
 }

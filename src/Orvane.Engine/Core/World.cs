@@ -3,7 +3,8 @@ namespace Orvane.Engine;
 /// <summary>
 /// The running engine: scenes, clocks, the lifecycle, the loop and its systems. One world is current
 /// per thread (a game has one; tests make a fresh one each), and the static facades (<see cref="Time"/>,
-/// <see cref="SceneManager"/>, <see cref="Input"/>) read it.
+/// the scene manager, the screen) read it. What lives above the object model joins a world as a
+/// <see cref="WorldSystem"/>.
 ///
 /// One frame: clocks → fixed steps (component calls, then physics book-keeping) → pointer events →
 /// frame ticks → routines → animation → late ticks → draw → end-of-frame destruction → scene-unloaded
@@ -57,7 +58,6 @@ public sealed partial class World
         Quitting?.Invoke();
     }
     public Input Input { get; } = new();
-    public ScreenState ScreenState { get; } = new();
     internal RoutineRunner Routines { get; } = new();
 
     /// <summary>Drawing of the frame, set by the backend; runs after the late ticks.</summary>
@@ -68,6 +68,7 @@ public sealed partial class World
     {
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var system = new T();
+        system.Join(this);
         systemsByType.Add(typeof(T), system);
         systems.Add(system);
         return system;
@@ -96,7 +97,7 @@ public sealed partial class World
         updateTicks.Run(updateTick);
 
         Routines.ResumeAll();
-        RunSceneOperations();
+        for (var i = 0; i < systems.Count; i++) systems[i].AfterRoutines();
 
         for (var i = 0; i < systems.Count; i++) systems[i].BeforeLateUpdate();
         RunPendingStarts();
@@ -108,7 +109,6 @@ public sealed partial class World
 
         RunEndOfFrameDestruction();
         for (var i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
-        RaiseSceneUnloaded();
         Input.EndFrame();
     }
 

@@ -7,18 +7,26 @@ namespace Orvane.Engine;
 /// </summary>
 public abstract class WorldSystem
 {
+    /// <summary>The world this system belongs to, set as it joins.</summary>
+    protected World World { get; private set; } = null!;
+
+    internal void Join(World world) => World = world;
+
     /// <summary>After every fixed step's component calls (physics book-keeping).</summary>
     protected internal virtual void AfterFixedStep() { }
 
     /// <summary>Between the fixed steps and the frame ticks (pointer events).</summary>
     protected internal virtual void BeforeUpdate() { }
 
-    /// <summary>After routines, before the late ticks (animation players).</summary>
+    /// <summary>After routines (scene loads and unloads).</summary>
+    protected internal virtual void AfterRoutines() { }
+
+    /// <summary>After scene loads, before the late ticks (animation players).</summary>
     protected internal virtual void BeforeLateUpdate() { }
 
     /// <summary>After the late ticks, before drawing (layout).</summary>
     protected internal virtual void BeforeRender() { }
 
-    /// <summary>After end-of-frame destruction.</summary>
+    /// <summary>After end-of-frame destruction (scene-unloaded notifications).</summary>
     protected internal virtual void EndOfFrame() { }
 }

@@ -18,7 +18,7 @@ public static class SceneManager
 
     public static event Action<Scene> SceneUnloaded
     {
-        add => W.SceneUnloaded += value;
-        remove => W.SceneUnloaded -= value;
+        add => W.SceneLoader.SceneUnloaded += value;
+        remove => W.SceneLoader.SceneUnloaded -= value;
     }
 }

@@ -23,7 +23,7 @@ public static class TransformLookup
     {
         public readonly Dictionary<int, Dictionary<string, TransformData>> cache = new();
 
-        public Markers() => World.Current.SceneUnloaded += _ => cache.Clear();
+        public Markers() => World.Current.SceneLoader.SceneUnloaded += _ => cache.Clear();
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public static class ObjectPool
     {
         public readonly Dictionary<int, Stack<EngineObject>> freeList = new();
 
-        public FreeList() => World.Current.SceneUnloaded += _ => freeList.Clear();
+        public FreeList() => World.Current.SceneLoader.SceneUnloaded += _ => freeList.Clear();
     }
 
     private static Dictionary<int, Stack<EngineObject>> Lists => World.Current.GetSystem<FreeList>().freeList;

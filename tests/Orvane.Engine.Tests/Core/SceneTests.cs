@@ -10,7 +10,7 @@ public class SceneTests : WorldTest
     public SceneTests()
     {
         World.AddSceneSource(scenes);
-        World.SceneUnloaded += s => unloaded.Add(s.Name);
+        World.SceneLoader.SceneUnloaded += s => unloaded.Add(s.Name);
         scenes.Add("menu", s => WithRecorderIn(s, "menu"));
         scenes.Add("level", s =>
         {
@@ -108,7 +108,7 @@ public class SceneTests : WorldTest
         var level = Load("level");
         Load("overlay", additive: true);
         unloaded.Clear();
-        World.SceneUnloaded += s => Journal.Add("unloaded " + s.Name);
+        World.SceneLoader.SceneUnloaded += s => Journal.Add("unloaded " + s.Name);
         Journal.Clear();
 
         var op = SceneManager.UnloadSceneAsync(level);
