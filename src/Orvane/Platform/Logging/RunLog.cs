@@ -33,7 +33,7 @@ public static class RunLog
 
     private static void Copy(LogEntry entry)
     {
-        var where = entry.Context == null ? "" : " (" + entry.Context.Name + ")";
+        var where = entry.Context?.LogName is { } name ? " (" + name + ")" : "";
         Logger.Log(Line(entry.Level.ToString(), entry.Message + where));
         if (entry.Level >= LogLevel.Error) Logger.Flush();
     }
