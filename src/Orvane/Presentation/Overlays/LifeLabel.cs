@@ -6,7 +6,8 @@ namespace Orvane.Visuals;
 
 /// <summary>
 /// The life of the unit above, as a number in the world text on this object; hidden while the
-/// unit is dead. A plain stand-in until the screen-anchored life bars exist.
+/// unit is dead, and while it would cover the label of a unit nearer the camera (<see cref="LifeLabelLayout"/>).
+/// A plain stand-in until the screen-anchored life bars exist.
 /// </summary>
 public sealed class LifeLabel : Behaviour
 {
@@ -23,6 +24,12 @@ public sealed class LifeLabel : Behaviour
         onDiedOrRevived = _ => Refresh();
     }
 
+    /// <summary>The world text the life is written in, if the object has one.</summary>
+    internal TextMesh? Text => text;
+
+    /// <summary>Whether the unit lives, so that its label may show.</summary>
+    internal bool Alive => health != null && !health.IsDead;
+
     protected override void Awake()
     {
         text = ObjectUtils.GetComponent<TextMesh>(this);
@@ -32,6 +39,7 @@ public sealed class LifeLabel : Behaviour
     protected override void OnEnable()
     {
         if (health == null) return;
+        World.Current.GetSystem<LifeLabelLayout>().Add(this);
         health.LifeChangedEvent += onLifeChanged;
         health.DiedEvent += onDiedOrRevived;
         health.RevivedEvent += onDiedOrRevived;
@@ -41,6 +49,7 @@ public sealed class LifeLabel : Behaviour
     protected override void OnDisable()
     {
         if (health == null) return;
+        World.Current.GetSystem<LifeLabelLayout>().Remove(this);
         health.LifeChangedEvent -= onLifeChanged;
         health.DiedEvent -= onDiedOrRevived;
         health.RevivedEvent -= onDiedOrRevived;
