@@ -13,11 +13,12 @@ using Rl = Raylib_cs.Raylib;
 /// </summary>
 internal sealed class InterfaceDrawing
 {
-    private readonly InterfaceFont font;
+    private readonly FontLibrary font;
     private readonly Vector3[] corners = new Vector3[4];
     private readonly Vector2[] quad = new Vector2[4];
+    private readonly List<Shadow> shadows = new();
 
-    public InterfaceDrawing(InterfaceFont font) => this.font = font;
+    public InterfaceDrawing(FontLibrary font) => this.font = font;
 
     /// <summary>Uses this drawing's font for the text layout of <paramref name="world"/>.</summary>
     public void MeasureWith(World world) => world.GetSystem<CanvasSystem>().FontMetrics = font;
@@ -52,19 +53,35 @@ internal sealed class InterfaceDrawing
         Triangle(quad[0], quad[2], quad[3], c);
     }
 
+    /// <summary>The label's shadows and outlines in component order, then the label over them.</summary>
     private void DrawText(Text text, Color color, int height)
     {
         var layout = text.Layout;
         if (layout.Lines.Count == 0 || layout.FontSize <= 0f) return;
+        text.GameObject.GetComponents(shadows);
+        foreach (var shadow in shadows)
+        {
+            if (!shadow.IsActiveAndEnabled) continue;
+            var shade = shadow.effectColor;
+            if (shadow.useGraphicAlpha) shade = shade with { A = shade.A * color.A };
+            for (var i = 0; i < shadow.CopyCount; i++) DrawLines(text, layout, shade, height, shadow.CopyOffset(i));
+        }
+        DrawLines(text, layout, color, height, Vector2.Zero);
+    }
+
+    private void DrawLines(Text text, TextLayout layout, Color color, int height, Vector2 offset)
+    {
         var toWorld = text.Transform.LocalToWorldMatrix;
         var scale = text.Transform.LossyScale.Y;
         var size = layout.FontSize * scale;
         var lineHeight = layout.LineHeight * scale;
+        var face = new FontFace(text.Font, text.FontStyle);
         var c = color.ToRaylib();
         foreach (var line in layout.Lines)
         {
-            var topLeft = ToRaylib(Vector3.Transform(new Vector3(line.X, line.Top, 0f), toWorld), height);
-            font.DrawLine(layout.Text.AsSpan(line.Start, line.Length), topLeft, size, lineHeight, c);
+            var corner = new Vector3(line.X + offset.X, line.Top + offset.Y, 0f);
+            var topLeft = ToRaylib(Vector3.Transform(corner, toWorld), height);
+            font.DrawLine(layout.Text.AsSpan(line.Start, line.Length), face, topLeft, size, lineHeight, c);
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IDisposable
 {
     private readonly World world;
     private readonly WorldPainter painter;
+    private readonly FontLibrary fonts = new();
     private readonly InterfaceDrawing interfaceDrawing;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private RenderTexture2D target;
@@ -24,7 +25,7 @@ public sealed class RaylibBackend : IDisposable
     {
         this.world = world;
         painter = new WorldPainter();
-        interfaceDrawing = new InterfaceDrawing(new InterfaceFont(painter.Font));
+        interfaceDrawing = new InterfaceDrawing(fonts);
         interfaceDrawing.MeasureWith(world);
         world.Render = Render;
     }
@@ -118,6 +119,7 @@ public sealed class RaylibBackend : IDisposable
     {
         world.Render = null;
         painter.Dispose();
+        fonts.Dispose();
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         target = default;
         Rl.CloseWindow();

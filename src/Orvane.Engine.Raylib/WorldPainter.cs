@@ -21,9 +21,6 @@ internal sealed class WorldPainter : IDisposable
     private readonly WorldText text = new();
     private readonly List<Renderer> drawList = new();
 
-    /// <summary>The text font, shared with interface drawing.</summary>
-    public Font Font => text.Font;
-
     public void Paint(World world, Camera camera, int width, int height)
     {
         Rl.ClearBackground(camera.BackgroundColor.ToRaylib());

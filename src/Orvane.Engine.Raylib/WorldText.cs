@@ -14,9 +14,6 @@ internal sealed unsafe class WorldText : IDisposable
     private readonly Font font;
     private readonly bool ownsFont;
 
-    /// <summary>The loaded font, shared with interface drawing.</summary>
-    public Font Font => font;
-
     public WorldText()
     {
         if (File.Exists(FontPath))

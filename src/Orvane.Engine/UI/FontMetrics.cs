@@ -3,8 +3,8 @@ namespace Orvane.Engine.UI;
 /// <summary>The measures of the interface font that text layout needs, for a font size in canvas units.</summary>
 public interface IFontMetrics
 {
-    /// <summary>The advance width of a run of text on one line.</summary>
-    float Width(ReadOnlySpan<char> text, float fontSize);
+    /// <summary>The advance width of a run of text on one line, set in <paramref name="face"/>.</summary>
+    float Width(ReadOnlySpan<char> text, float fontSize, FontFace face);
 
     /// <summary>The distance from one line's top to the next line's top at line spacing 1.</summary>
     float LineHeight(float fontSize);
@@ -24,7 +24,7 @@ public sealed class ApproximateFontMetrics : IFontMetrics
 
     private ApproximateFontMetrics() { }
 
-    public float Width(ReadOnlySpan<char> text, float fontSize)
+    public float Width(ReadOnlySpan<char> text, float fontSize, FontFace face)
     {
         var count = 0;
         foreach (var _ in text.EnumerateRunes()) count++;

@@ -42,6 +42,10 @@ public sealed class Text : Graphic
     [SerializeField] private HorizontalWrapMode horizontalOverflow;
     [SerializeField] private VerticalWrapMode verticalOverflow;
     [SerializeField] private float lineSpacing = 1f;
+    [SerializeField] private string font = "";
+    [SerializeField] private FontStyle fontStyle;
+    [SerializeField] private bool supportRichText = true;
+    [SerializeField] private bool alignByGeometry;
 
     private readonly TextLayout layout = new();
 
@@ -100,6 +104,33 @@ public sealed class Text : Graphic
         set => lineSpacing = value;
     }
 
+    /// <summary>The font family; "" is the interface's default font.</summary>
+    public string Font
+    {
+        get => font;
+        set => font = value ?? "";
+    }
+
+    public FontStyle FontStyle
+    {
+        get => fontStyle;
+        set => fontStyle = value;
+    }
+
+    /// <summary>Kept for styles and scripts; markup is drawn as typed.</summary>
+    public bool SupportRichText
+    {
+        get => supportRichText;
+        set => supportRichText = value;
+    }
+
+    /// <summary>Kept for styles and scripts; lines are aligned by their advance widths.</summary>
+    public bool AlignByGeometry
+    {
+        get => alignByGeometry;
+        set => alignByGeometry = value;
+    }
+
     /// <summary>Sets the text (for authored callbacks, which call methods).</summary>
     public void SetText(string value) => Content = value;
 
@@ -109,7 +140,7 @@ public sealed class Text : Graphic
         get
         {
             var settings = new TextSettings(fontSize, alignment, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize,
-                horizontalOverflow, verticalOverflow, lineSpacing);
+                horizontalOverflow, verticalOverflow, lineSpacing, new FontFace(font, fontStyle));
             layout.Update(text, settings, RectTransform.Rect, World.Current.GetSystem<CanvasSystem>().FontMetrics);
             return layout;
         }

@@ -3,7 +3,7 @@ namespace Orvane.Engine.UI;
 /// <summary>The settings of a label that decide its layout.</summary>
 public readonly record struct TextSettings(
     int FontSize, TextAnchor Alignment, bool BestFit, int MinSize, int MaxSize,
-    HorizontalWrapMode HorizontalOverflow, VerticalWrapMode VerticalOverflow, float LineSpacing);
+    HorizontalWrapMode HorizontalOverflow, VerticalWrapMode VerticalOverflow, float LineSpacing, FontFace Face = default);
 
 /// <summary>One laid-out line: a range of the text and the top-left corner of its line box in the rectangle's local space.</summary>
 public readonly record struct TextLine(int Start, int Length, float X, float Top, float Width);
@@ -169,5 +169,5 @@ public sealed class TextLayout
         return new TextLine(start, end - start, 0f, 0f, Measure(s, start, end, size));
     }
 
-    private float Measure(string s, int start, int end, float size) => metrics!.Width(s.AsSpan(start, end - start), size);
+    private float Measure(string s, int start, int end, float size) => metrics!.Width(s.AsSpan(start, end - start), size, settings.Face);
 }
