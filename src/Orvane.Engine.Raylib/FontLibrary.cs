@@ -40,16 +40,16 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
             names = families[""];
         }
         var list = new List<GlyphFace>(2);
-        if (File(DejaVuFolder + names[(int)face.Style] + ".ttf") is { } own) list.Add(own);
-        if (File(FallbackPath) is { } fallback) list.Add(fallback);
+        if (File(DejaVuFolder + names[(int)face.Style] + ".ttf", GlyphFace.Latin) is { } own) list.Add(own);
+        if (File(FallbackPath, []) is { } fallback) list.Add(fallback);
         stack = list.ToArray();
         stacks.Add(face, stack);
         return stack;
     }
 
-    private GlyphFace? File(string path)
+    private GlyphFace? File(string path, IEnumerable<int> initial)
     {
-        if (!files.TryGetValue(path, out var face)) files.Add(path, face = GlyphFace.Load(path));
+        if (!files.TryGetValue(path, out var face)) files.Add(path, face = GlyphFace.Load(path, initial));
         return face;
     }
 

@@ -20,23 +20,25 @@ internal sealed class GlyphFace : IDisposable
     private Font font;
     private bool stale = true;
 
-    private GlyphFace(string path, byte[] file)
+    private GlyphFace(string path, byte[] file, IEnumerable<int> initial)
     {
         Path = path;
         this.file = file;
         covered = TrueTypeCoverage.Read(file);
-        // ASCII, Latin-1 and Latin Extended-A, where the font has them.
-        wanted = new SortedSet<int>(Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Where(covered.Contains));
+        wanted = new SortedSet<int>(initial.Where(covered.Contains));
     }
+
+    /// <summary>ASCII, Latin-1 and Latin Extended-A: what a family's own face starts with.</summary>
+    public static IEnumerable<int> Latin => Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224));
 
     public string Path { get; }
 
     /// <summary>The face of a font file, or none (with a warning) when it cannot be read or maps no characters.</summary>
-    public static GlyphFace? Load(string path)
+    public static GlyphFace? Load(string path, IEnumerable<int> initial)
     {
         try
         {
-            var face = new GlyphFace(path, File.ReadAllBytes(path));
+            var face = new GlyphFace(path, File.ReadAllBytes(path), initial);
             if (face.covered.Count > 0) return face;
             Log.Warning($"font '{path}' has no character map; it is not used");
         }
@@ -56,7 +58,7 @@ internal sealed class GlyphFace : IDisposable
     /// <summary>Builds the atlas again when glyphs were asked for since the last build.</summary>
     public void Build()
     {
-        if (!stale) return;
+        if (!stale || wanted.Count == 0) return;
         stale = false;
         if (font.GlyphCount > 0)
         {

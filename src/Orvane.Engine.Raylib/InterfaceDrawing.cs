@@ -58,6 +58,7 @@ internal sealed class InterfaceDrawing
     {
         var layout = text.Layout;
         if (layout.Lines.Count == 0 || layout.FontSize <= 0f) return;
+        shadows.Clear();
         text.GameObject.GetComponents(shadows);
         foreach (var shadow in shadows)
         {

@@ -28,6 +28,7 @@ public sealed class LocalizationLoader : Behaviour
         var source = new LanguageSource(SourceAsset);
         source.ClearTermIndex();
         LocalizationManager.AddSource(source);
+        LocalizationManager.CurrentLanguage = GameSettings.Current.language;
         LocalizationManager.LocalizeAll(force: true);
         state.loaded = true;
         Log.Info("Loaded language data " + SourceAsset.Name);

@@ -26,6 +26,9 @@ public sealed class GameSettings
     /// <summary>The distribution channel reported by the publisher stand-in.</summary>
     public string channel = "official";
 
+    /// <summary>The language the interface starts in ("en", "de", "ru", "ja" …).</summary>
+    public string language = "en";
+
     /// <summary>Base addresses of the version service, tried in order; each ends in "/".</summary>
     public List<string> versionUrls = ["https://version.orvane.example/"];
 
@@ -104,6 +107,8 @@ public sealed class GameSettings
             reader.Url(analytics, "serverUrl", ref settings.analyticsServerUrl);
             var publisher = reader.Section("publisher");
             reader.Text(publisher, "channel", ref settings.channel, allowEmpty: true);
+            var ui = reader.Section("interface");
+            reader.Text(ui, "language", ref settings.language, allowEmpty: false);
             var content = reader.Section("content");
             reader.Urls(content, "versionUrls", ref settings.versionUrls);
             reader.Urls(content, "contentUrls", ref settings.contentUrls);
