@@ -20,11 +20,7 @@ public class StatsBuff : Buff
 
     private FloatAttribute[]? modifiers;
 
-    private FloatAttribute[] Modifiers => modifiers ??=
-    [
-        maxLife, lifeRegen, maxShield, shieldRegen, physicalArmor, magicalArmor, moveSpeed,
-        castSpeed, playSpeed, baseRange, dodgeChance, missChance, normalDamage, specialDamage,
-    ];
+    private FloatAttribute[] Modifiers => modifiers ??= UnitStats.Of(this);
 
     protected override void OnApply(Unit? source) => UnitStats.Apply(unit!, Modifiers);
 

@@ -20,9 +20,5 @@ public class ModifyStats : UnitEffect
 
     private FloatAttribute[]? modifiers;
 
-    protected override void Create(Unit? source, Unit target) => UnitStats.Apply(target, modifiers ??=
-    [
-        maxLife, lifeRegen, maxShield, shieldRegen, physicalArmor, magicalArmor, moveSpeed,
-        castSpeed, playSpeed, baseRange, dodgeChance, missChance, normalDamage, specialDamage,
-    ]);
+    protected override void Create(Unit? source, Unit target) => UnitStats.Apply(target, modifiers ??= UnitStats.Of(this));
 }
