@@ -117,10 +117,10 @@ public sealed class MapControlTests : IDisposable
         return (n == 0 ? (0, 0) : (sx / n, sy / n), n);
     }
 
-    // The archer tower's blue roof (#3366E6, lit), the yellow selection ring (#FFD83A), the camera's clear colour (#28323F).
-    private static bool IsArcherRoof((byte R, byte G, byte B) c) => c.B > 170 && c.R < 100 && c.G > 60 && c.G < 140;
+    // The archer tower's blue roof (#3366E6, lit; the menu button is greener), the yellow selection ring (#FFD83A), the camera's clear colour (#28323F).
+    private static bool IsArcherRoof((byte R, byte G, byte B) c) => c.B > 170 && c.R < 100 && c.G > 60 && c.G < 115;
 
-    private static bool IsSelectionRing((byte R, byte G, byte B) c) => c.R > 220 && c.G > 180 && c.B < 110;
+    private static bool IsSelectionRing((byte R, byte G, byte B) c) => c.R > 240 && c.G > 195 && c.G < 235 && c.B < 100;
 
     private static bool IsClearColour((byte R, byte G, byte B) c) => Math.Abs(c.R - 0x28) < 4 && Math.Abs(c.G - 0x32) < 4 && Math.Abs(c.B - 0x3F) < 4;
 }
