@@ -72,6 +72,9 @@ public sealed class BootDevice : IAsyncDisposable
 
     public string ServerPath(string version, string file) => $"{Channel}/{version}/{file}";
 
+    /// <summary>The tree path of the version query.</summary>
+    public static string VersionQueryPath => $"{StaticTree.VersionSetFolder}/{StaticTree.VersionSetPrefix}{Channel}";
+
     /// <summary>Changes the menu's title in content/ and publishes the next minor version; returns "298.n".</summary>
     public string PublishMenuTitle(string title)
     {
@@ -132,6 +135,25 @@ public sealed class BootRun(World world, Loader loader)
         {
             if (DateTime.UtcNow > deadline) return false;
             World.Frame(delta);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames whose real time is <paramref name="factor"/> times the wall time that passed, so a test can
+    /// compare the loader's time-outs with the pace of a server that sends by the wall clock.
+    /// </summary>
+    public bool RunScaled(Func<bool> condition, double factor, double wallSeconds = 60)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!condition())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            if (now > wallSeconds) return false;
+            World.Frame(Math.Max(0.001, (now - last) * factor));
+            last = now;
             Thread.Sleep(1);
         }
         return true;

@@ -13,9 +13,21 @@ public enum FaultKind
 
     /// <summary>Answer with an error status and no body.</summary>
     Fail,
+
+    /// <summary>Send zeros for ever, with no length (chunked).</summary>
+    Endless,
+
+    /// <summary>Announce a length of 8 GiB and send zeros for ever.</summary>
+    Huge,
+
+    /// <summary>Send one byte per interval for ever, with no length: the body, then zeros.</summary>
+    Trickle,
+
+    /// <summary>Send the body with no length, a chunk per interval.</summary>
+    Chunked,
 }
 
-public readonly record struct Fault(FaultKind Kind, int Status = 0);
+public readonly record struct Fault(FaultKind Kind, int Status = 0, TimeSpan Interval = default, int ChunkBytes = 0);
 
 /// <summary>
 /// The switches in force, by path inside the tree ("official/298.1/battle_scene"); they can change
@@ -27,6 +39,16 @@ public sealed class Faults
 
     public void Stall(string path) => byPath[path] = new Fault(FaultKind.Stall);
     public void Corrupt(string path) => byPath[path] = new Fault(FaultKind.Corrupt);
+
+    public void Endless(string path) => byPath[path] = new Fault(FaultKind.Endless);
+    public void Huge(string path) => byPath[path] = new Fault(FaultKind.Huge);
+    public void Trickle(string path, TimeSpan every) => byPath[path] = new Fault(FaultKind.Trickle, Interval: every);
+
+    public void Chunked(string path, int chunkBytes, TimeSpan every)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(chunkBytes);
+        byPath[path] = new Fault(FaultKind.Chunked, Interval: every, ChunkBytes: chunkBytes);
+    }
 
     public void Fail(string path, int status)
     {

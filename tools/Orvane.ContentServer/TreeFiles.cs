@@ -54,8 +54,48 @@ internal sealed class TreeFiles(string root, Faults faults, CancellationToken st
             case FaultKind.Stall:
                 await Stall(context, body);
                 return;
+            case FaultKind.Endless or FaultKind.Huge or FaultKind.Trickle or FaultKind.Chunked:
+                await Misbehave(context, body, fault.Value);
+                return;
         }
         await response.Body.WriteAsync(body, context.RequestAborted);
+    }
+
+    /// <summary>The answers of a broken or hostile host, until the client gives up or the server stops.</summary>
+    private async Task Misbehave(HttpContext context, byte[] body, Fault fault)
+    {
+        var response = context.Response;
+        response.ContentLength = fault.Kind == FaultKind.Huge ? 8L << 30 : null;
+        using var both = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping);
+        var token = both.Token;
+        try
+        {
+            switch (fault.Kind)
+            {
+                case FaultKind.Endless or FaultKind.Huge:
+                    var zeros = new byte[64 << 10];
+                    while (true) await response.Body.WriteAsync(zeros, token);
+                case FaultKind.Trickle:
+                    for (var i = 0; ; i++)
+                    {
+                        await response.Body.WriteAsync(new[] { i < body.Length ? body[i] : (byte)0 }, token);
+                        await response.Body.FlushAsync(token);
+                        await Task.Delay(fault.Interval, token);
+                    }
+                case FaultKind.Chunked:
+                    for (var at = 0; at < body.Length; at += fault.ChunkBytes)
+                    {
+                        await response.Body.WriteAsync(body.AsMemory(at, Math.Min(fault.ChunkBytes, body.Length - at)), token);
+                        await response.Body.FlushAsync(token);
+                        await Task.Delay(fault.Interval, token);
+                    }
+                    return;
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            context.Abort();
+        }
     }
 
     private async Task Stall(HttpContext context, byte[] body)

@@ -5,11 +5,15 @@ namespace Orvane.Engine;
 /// <summary>
 /// One HTTP request. The transfer runs in the background; its outcome reaches game code only on the
 /// main thread, when the world's request pump completes the operation during a frame. A status outside
-/// 2xx is an error text ("HTTP/1.1 404 Not Found") and the body is still readable.
+/// 2xx is an error text ("HTTP/1.1 404 Not Found") and the body is still readable. Redirects are followed
+/// to http and https addresses only, and a body longer than <see cref="MaxResponseBytes"/> is not read.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
-    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    public const int kMaxRedirects = 10;
+
+    private static readonly HttpClient client =
+        new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly HttpMethod method;
     private readonly byte[]? body;
@@ -43,6 +47,12 @@ public sealed class WebRequest : IDisposable
     public string ResponseText => System.Text.Encoding.UTF8.GetString(ResponseBytes);
     public bool IsDone => Operation?.IsDone ?? false;
     public bool IsDisposed { get; private set; }
+
+    /// <summary>The longest body read; a longer one (announced or arriving) ends the request with an error. Set before <see cref="Send"/>.</summary>
+    public long MaxResponseBytes { get; set; } = long.MaxValue;
+
+    /// <summary>Bytes of the body received so far, also when its length is unknown.</summary>
+    public long ReceivedBytes => Interlocked.Read(ref received);
 
     /// <summary>0 to 1 while the body arrives (0 when its length is unknown); 1 once finished.</summary>
     public float DownloadProgress
@@ -80,27 +90,29 @@ public sealed class WebRequest : IDisposable
     {
         try
         {
-            using var message = new HttpRequestMessage(method, Url);
-            if (body is not null)
-            {
-                message.Content = new ByteArrayContent(body);
-                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType!);
-            }
-            foreach (var (name, value) in RequestHeaders)
-                if (!message.Headers.TryAddWithoutValidation(name, value))
-                    message.Content?.Headers.TryAddWithoutValidation(name, value);
-
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            using var response = await SendFollowingRedirects();
+            if (response == null) return;
             ResponseCode = (int)response.StatusCode;
             responseHeaders = response.Headers;
             contentHeaders = response.Content.Headers;
-            Interlocked.Exchange(ref expected, response.Content.Headers.ContentLength ?? -1);
+            var length = response.Content.Headers.ContentLength ?? -1;
+            if (length > MaxResponseBytes)
+            {
+                Error = TooLarge(length);
+                return;
+            }
+            Interlocked.Exchange(ref expected, length);
             await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token);
             using var buffer = new MemoryStream();
             var chunk = new byte[81920];
             int n;
             while ((n = await stream.ReadAsync(chunk, cancel.Token)) > 0)
             {
+                if (buffer.Length + n > MaxResponseBytes)
+                {
+                    Error = TooLarge(buffer.Length + n);
+                    return;
+                }
                 buffer.Write(chunk, 0, n);
                 Interlocked.Add(ref received, n);
             }
@@ -117,6 +129,50 @@ public sealed class WebRequest : IDisposable
             Error = e is HttpRequestException { InnerException: { } inner } ? inner.Message : e.Message;
         }
     }
+
+    /// <summary>
+    /// Sends the request and follows up to <see cref="kMaxRedirects"/> redirects to http and https addresses;
+    /// none, with <see cref="Error"/> set, when a redirect is refused.
+    /// </summary>
+    private async Task<HttpResponseMessage?> SendFollowingRedirects()
+    {
+        var target = new Uri(Url);
+        var currentMethod = method;
+        for (var hop = 0; ; hop++)
+        {
+            using var message = new HttpRequestMessage(currentMethod, target);
+            if (body is not null && currentMethod == method)
+            {
+                message.Content = new ByteArrayContent(body);
+                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType!);
+            }
+            foreach (var (name, value) in RequestHeaders)
+                if (!message.Headers.TryAddWithoutValidation(name, value))
+                    message.Content?.Headers.TryAddWithoutValidation(name, value);
+
+            var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            var status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(target, location);
+            if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+            {
+                Error = $"redirect to {next.OriginalString} refused: only http and https are followed";
+                return null;
+            }
+            if (hop == kMaxRedirects)
+            {
+                Error = $"more than {kMaxRedirects} redirects";
+                return null;
+            }
+            // 303, and 301/302 after a POST, turn into a GET as browsers do
+            if (status == 303 || (status is 301 or 302 && currentMethod == HttpMethod.Post)) currentMethod = HttpMethod.Get;
+            target = next;
+        }
+    }
+
+    private string TooLarge(long bytes) =>
+        $"answer too large: {bytes} bytes or more, at most {MaxResponseBytes} allowed";
 
     /// <summary>Aborts a transfer in flight; safe at any time and more than once.</summary>
     public void Dispose()

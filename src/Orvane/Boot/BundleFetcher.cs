@@ -12,67 +12,87 @@ public sealed class FetchResult
 
 /// <summary>
 /// The boot's web requests, tried against each base in turn, with the progress of the current pass on the
-/// message line (<see cref="DownloadedSize"/> of <see cref="UpdatePlan.DownloadSize"/>).
+/// message line (<see cref="DownloadedSize"/> of <see cref="UpdatePlan.DownloadSize"/>). Every answer is
+/// capped at what it can be, and every request has an overall deadline besides the stall time-out.
 /// </summary>
 public sealed class BundleFetcher(BootScreen screen, UpdatePlan plan)
 {
-    public uint DownloadedSize { get; set; }
+    /// <summary>The ceiling of the small files: the version set, CHECKSUM, its signature and the manifest bundle.</summary>
+    public const int kMaxSmallFile = 4 << 20;
+
+    /// <summary>Seconds a small file may take in all.</summary>
+    public const double kSmallFileDeadline = 30;
+
+    /// <summary>Seconds a bundle may take: a base, and one more for every 16 KiB of it.</summary>
+    public const double kBundleDeadlineBase = 120;
+    public const int kBundleBytesPerSecond = 16 << 10;
+
+    public ulong DownloadedSize { get; set; }
     public bool TimedOut { get; private set; }
 
+    /// <summary>What <see cref="TimedOut"/> means in the log: "TIMEOUT" for a stall, with the deadline for a slow answer.</summary>
+    private string timeoutText = "TIMEOUT";
+
     /// <summary>
-    /// Runs one web request to its end with the progress on the message line. A request that makes no progress
-    /// for <see cref="Loader.kDownloadTimeout"/> seconds of real time is abandoned with <see cref="TimedOut"/>
-    /// set. The caller counts it as failed when it timed out or its error text is not empty.
+    /// Runs one web request to its end with the progress on the message line. A request that receives nothing
+    /// for <see cref="Loader.kDownloadTimeout"/> seconds of real time, or is not complete within
+    /// <paramref name="deadline"/> seconds, is abandoned with <see cref="TimedOut"/> set. The caller counts it
+    /// as failed when it timed out or its error text is not empty.
     /// </summary>
-    public IEnumerator DownloadRequest(WebRequest request, string title, uint size)
+    public IEnumerator DownloadRequest(WebRequest request, string title, ulong size, double deadline)
     {
-        var lastProgressTime = Time.realtimeSinceStartupAsDouble;
+        var started = Time.realtimeSinceStartupAsDouble;
+        var lastProgressTime = started;
         screen.SetMessage(size == 0 ? title : ProgressText(title));
         TimedOut = false;
         var startAmount = DownloadedSize;
-        var lastProgress = 0f;
+        var lastReceived = 0L;
         request.Send();
         while (true)
         {
             yield return null;
-            if (request.IsDone && request.Error.Length > 0) yield break;
-            var progress = request.DownloadProgress;
-            if (progress > lastProgress)
+            if (request.IsDone)
             {
-                DownloadedSize = startAmount + (uint)(progress * size);
-                if (size != 0 && progress < 1f) screen.SetMessage(ProgressText(title));
-                lastProgressTime = Time.realtimeSinceStartupAsDouble;
-            }
-            lastProgress = progress;
-            if (progress >= 1f)
-            {
-                yield return request.Operation;
+                if (request.Error.Length == 0) DownloadedSize = startAmount + size;
                 yield break;
             }
-            if (Time.realtimeSinceStartupAsDouble - lastProgressTime > Loader.kDownloadTimeout)
+            var now = Time.realtimeSinceStartupAsDouble;
+            // bytes, not the fraction of a length: a chunked answer has no length and still makes progress
+            var received = request.ReceivedBytes;
+            if (received > lastReceived)
             {
-                TimedOut = true;
-                yield break;
+                DownloadedSize = startAmount + Math.Min((ulong)received, size);
+                if (size != 0) screen.SetMessage(ProgressText(title));
+                lastReceived = received;
+                lastProgressTime = now;
             }
+            if (now - lastProgressTime > Loader.kDownloadTimeout) timeoutText = "TIMEOUT";
+            else if (now - started > deadline)
+                timeoutText = string.Format(CultureInfo.InvariantCulture, "TIMEOUT: not complete within {0} s", deadline);
+            else continue;
+            TimedOut = true;
+            yield break;
         }
     }
 
     /// <summary>
     /// Requests base + <paramref name="path"/> from each base in order until one answers; failures are logged
-    /// with the address and "TIMEOUT" or the error text. The body lands in <paramref name="result"/>.
+    /// with the address and "TIMEOUT" or the error text. The body, at most <paramref name="maxBytes"/> long,
+    /// lands in <paramref name="result"/>. <paramref name="size"/> is what the progress counts it as.
     /// </summary>
-    public IEnumerator FetchFirst(IReadOnlyList<string> bases, string path, string title, uint size, FetchResult result,
-        byte[]? postBody = null)
+    public IEnumerator FetchFirst(IReadOnlyList<string> bases, string path, string title, ulong size, long maxBytes,
+        double deadline, FetchResult result, byte[]? postBody = null)
     {
         result.Bytes = null;
         foreach (var baseUrl in bases)
         {
             var url = baseUrl + path;
             using var request = postBody == null ? WebRequest.Get(url) : WebRequest.Post(url, postBody, "application/json");
-            yield return DownloadRequest(request, title, size);
+            request.MaxResponseBytes = maxBytes;
+            yield return DownloadRequest(request, title, size, deadline);
             if (TimedOut || request.Error.Length > 0)
             {
-                LogFailure(url, TimedOut ? "TIMEOUT" : request.Error);
+                LogFailure(url, TimedOut ? timeoutText : request.Error);
                 continue;
             }
             result.Bytes = request.ResponseBytes;
@@ -80,10 +100,16 @@ public sealed class BundleFetcher(BootScreen screen, UpdatePlan plan)
         }
     }
 
+    /// <summary>A small file (version set, CHECKSUM, manifest) from the first base that answers.</summary>
+    public IEnumerator FetchSmall(IReadOnlyList<string> bases, string path, string title, FetchResult result, byte[]? postBody = null) =>
+        FetchFirst(bases, path, title, 0, kMaxSmallFile, kSmallFileDeadline, result, postBody);
+
     /// <summary>Fetches a planned bundle and verifies its CRC-32; a bundle that does not match is logged and left out of <paramref name="result"/>.</summary>
     public IEnumerator FetchBundle(IReadOnlyList<string> bases, string path, string name, FetchResult result)
     {
-        yield return FetchFirst(bases, path, "download bundle: " + name, plan.Sizes[name], result);
+        var size = plan.Sizes[name];
+        yield return FetchFirst(bases, path, "download bundle: " + name, size, size,
+            kBundleDeadlineBase + (double)size / kBundleBytesPerSecond, result);
         if (result.Bytes == null || Crypto.ComputeChecksum(result.Bytes) == plan.Sums[name]) yield break;
         Log.Error(string.Format(CultureInfo.InvariantCulture, "checksum error: {0}", name));
         result.Bytes = null;

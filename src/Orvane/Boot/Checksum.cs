@@ -27,7 +27,7 @@ public sealed class Checksum
     {
         sums = new Dictionary<string, uint>(StringComparer.Ordinal);
         sizes = new Dictionary<string, uint>(StringComparer.Ordinal);
-        var reader = new StringReader(input);
+        var reader = new StringReader(Version.WithoutBom(input));
         for (var line = reader.ReadLine(); line != null; line = reader.ReadLine())
         {
             var fields = line.Split(' ');

@@ -20,8 +20,8 @@ public sealed partial class Loader
 
         var fetch = new FetchResult();
         var query = Encoding.UTF8.GetBytes("{}");
-        yield return fetcher.FetchFirst(versionUrls, string.Format(CultureInfo.InvariantCulture, "static/{0}_{1}", kVersionFile, channel),
-            "check latest version", 0, fetch, query);
+        yield return fetcher.FetchSmall(versionUrls, string.Format(CultureInfo.InvariantCulture, "static/{0}_{1}", kVersionFile, channel),
+            "check latest version", fetch, query);
         if (fetch.Bytes == null) yield break;
         if (!versionSet.Parse(Encoding.UTF8.GetString(fetch.Bytes)))
         {
@@ -55,7 +55,7 @@ public sealed partial class Loader
         if (checksum == null) yield break;
         newChecksum = new Checksum();
         newVersion = Version.Format(major, minor);
-        yield return fetcher.FetchFirst(assetsUrls, ContentPath(newVersion, kChecksumFile), "download checksum", 0, fetch);
+        yield return fetcher.FetchSmall(assetsUrls, ContentPath(newVersion, kChecksumFile), "download checksum", fetch);
         if (fetch.Bytes == null) yield break;
         if (!newChecksum.Parse(Encoding.UTF8.GetString(fetch.Bytes)))
         {
@@ -66,7 +66,7 @@ public sealed partial class Loader
         screen.SetFill(0.1f);
         plan.Clear();
         if (!Installed.CreateStagingFolder()) yield break;
-        yield return fetcher.FetchFirst(assetsUrls, ContentPath(newVersion, platform!), "download manifest", 0, fetch);
+        yield return fetcher.FetchSmall(assetsUrls, ContentPath(newVersion, platform!), "download manifest", fetch);
         if (fetch.Bytes == null) yield break;
         newManifest = Installed.StageManifest(fetch.Bytes);
         if (newManifest == null) yield break;
@@ -121,7 +121,7 @@ public sealed partial class Loader
     {
         newChecksum = new Checksum();
         var fetch = new FetchResult();
-        yield return fetcher.FetchFirst(assetsUrls, ContentPath(version, kChecksumFile), "download checksum", 0, fetch);
+        yield return fetcher.FetchSmall(assetsUrls, ContentPath(version, kChecksumFile), "download checksum", fetch);
         if (fetch.Bytes == null)
         {
             BootScreen.Show(downloadErrorDialog);

@@ -85,8 +85,8 @@ public sealed partial class Loader : Singleton<Loader>
     public Dictionary<string, uint> bundleSums => plan.Sums;
     public Dictionary<string, uint> bundleSizes => plan.Sizes;
     public List<string> downloadBundles => plan.Downloads;
-    public uint downloadSize => plan.DownloadSize;
-    public uint downloadedSize => fetcher.DownloadedSize;
+    public ulong downloadSize => plan.DownloadSize;
+    public ulong downloadedSize => fetcher.DownloadedSize;
     public bool timedOut => fetcher.TimedOut;
 
     // ---- paths, fixed at creation ----------------------------------------------------------------
@@ -288,7 +288,7 @@ public sealed partial class Loader : Singleton<Loader>
     public bool InReviewState() => inReviewState;
 
     /// <summary>"1023B", "1.00KB", "1.00MB": sizes under 1 KiB in bytes, under 1 MiB in KiB, else in MiB.</summary>
-    public static string FormatSize(uint size)
+    public static string FormatSize(ulong size)
     {
         if (size >= 1048576) return string.Format(CultureInfo.InvariantCulture, "{0:0.00}MB", size / 1048576f);
         if (size < 1024) return string.Format(CultureInfo.InvariantCulture, "{0}B", size);

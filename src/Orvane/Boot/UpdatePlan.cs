@@ -15,7 +15,8 @@ public sealed class UpdatePlan
     public Dictionary<string, uint> Sums { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, uint> Sizes { get; } = new(StringComparer.Ordinal);
     public List<string> Downloads { get; } = new();
-    public uint DownloadSize { get; private set; }
+    /// <summary>In 64 bits: sizes of several large bundles add up past 4 GiB.</summary>
+    public ulong DownloadSize { get; private set; }
 
     public void Clear()
     {

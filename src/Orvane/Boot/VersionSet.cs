@@ -34,7 +34,7 @@ public sealed class VersionSet
     /// </summary>
     public bool Parse(string input)
     {
-        var reader = new StringReader(input);
+        var reader = new StringReader(Version.WithoutBom(input));
         var first = reader.ReadLine();
         if (first == null || !Version.TryParseInt(first, out experiment)) return false;
 

@@ -28,7 +28,7 @@ public static class Version
         major = 0;
         minor = 0;
         if (input == null) return false;
-        var parts = input.Split('.');
+        var parts = WithoutBom(input).Split('.');
         if (parts.Length != 2
             || !TryParseInt(parts[0], out var parsedMajor)
             || !TryParseInt(parts[1], out var parsedMinor))
@@ -46,6 +46,9 @@ public static class Version
         minorVersion = minor;
         return true;
     }
+
+    /// <summary>The text without the UTF-8 byte-order mark some editors put in front of a file.</summary>
+    internal static string WithoutBom(string text) => text.StartsWith('\uFEFF') ? text[1..] : text;
 
     internal static bool TryParseInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);

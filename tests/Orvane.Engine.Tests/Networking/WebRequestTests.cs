@@ -68,6 +68,27 @@ public class WebRequestTests : WorldTest
                 c.Response.StatusCode = 404;
                 await c.Response.OutputStream.WriteAsync("gone"u8.ToArray());
                 break;
+            case "/huge":
+                // announces 8 GiB, sends until the client stops reading
+                c.Response.ContentLength64 = 8L << 30;
+                await Endless(c);
+                break;
+            case "/endless":
+                c.Response.SendChunked = true;
+                await Endless(c);
+                break;
+            case "/to-file":
+                c.Response.StatusCode = 302;
+                c.Response.RedirectLocation = "file:///etc/passwd";
+                break;
+            case "/to-hello":
+                c.Response.StatusCode = 307;
+                c.Response.RedirectLocation = "/hello";
+                break;
+            case "/loop":
+                c.Response.StatusCode = 302;
+                c.Response.RedirectLocation = "/loop";
+                break;
             case "/stall":
                 c.Response.ContentLength64 = 10;
                 await c.Response.OutputStream.WriteAsync(new byte[5]);
@@ -75,6 +96,12 @@ public class WebRequestTests : WorldTest
                 await Task.Delay(TimeSpan.FromSeconds(30));
                 break;
         }
+    }
+
+    private static async Task Endless(HttpListenerContext c)
+    {
+        var chunk = new byte[64 * 1024];
+        while (true) await c.Response.OutputStream.WriteAsync(chunk);
     }
 
     /// <summary>Runs frames until the request is done (real seconds, bounded).</summary>
@@ -165,5 +192,49 @@ public class WebRequestTests : WorldTest
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (waiter.result is null && DateTime.UtcNow < deadline) { World.Frame(0.01); Thread.Sleep(5); }
         Assert.Equal("hello ", waiter.result);
+    }
+
+    [Theory]
+    [InlineData("huge", "answer too large: 8589934592 bytes or more, at most 1048576 allowed")]
+    [InlineData("endless", "answer too large: ")]
+    public void A_body_past_the_cap_ends_the_request_with_an_error_and_bounded_memory(string path, string error)
+    {
+        using var server = new LoopbackServer(Answer);
+        using var request = WebRequest.Get(server.Url(path));
+        request.MaxResponseBytes = 1 << 20;
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        request.Send();
+        RunUntilDone(request);
+
+        Assert.True(request.IsDone);
+        Assert.StartsWith(error, request.Error, StringComparison.Ordinal);
+        Assert.True(request.ReceivedBytes <= 1 << 20);
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 16 << 20);
+    }
+
+    [Fact]
+    public void Received_bytes_count_a_body_of_unknown_length()
+    {
+        using var server = new LoopbackServer(Answer);
+        using var request = WebRequest.Get(server.Url("endless"));
+        request.Send();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (request.ReceivedBytes < 1 << 20 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(request.ReceivedBytes >= 1 << 20);
+        Assert.Equal(0f, request.DownloadProgress);
+    }
+
+    [Theory]
+    [InlineData("to-file", "redirect to file:///etc/passwd refused: only http and https are followed", "")]
+    [InlineData("loop", "more than 10 redirects", "")]
+    [InlineData("to-hello", "", "hello {}")]
+    public void Redirects_are_followed_to_http_only(string path, string error, string body)
+    {
+        using var server = new LoopbackServer(Answer);
+        using var request = WebRequest.Post(server.Url(path), "{}"u8.ToArray());
+        request.Send();
+        RunUntilDone(request);
+        Assert.Equal(error, request.Error);
+        Assert.Equal(body, request.ResponseText);
     }
 }

@@ -1,0 +1,152 @@
+using Orvane.ContentServer;
+using Orvane.Engine;
+
+namespace Orvane.Boot.Tests;
+
+/// <summary>
+/// A content host that misbehaves on purpose: every answer ends with a clear error, bounded memory and the
+/// installed content still running, and the update goes through once the host is mended.
+/// </summary>
+public class HostileServerTests : IAsyncLifetime
+{
+    /// <summary>What one boot may allocate in all while a host sends for ever (the answers are capped at 4 MiB).</summary>
+    private const long kAllocationCeiling = 96L << 20;
+
+    private BootDevice device = null!;
+    private readonly LogCapture log = new();
+
+    public async Task InitializeAsync() => device = await BootDevice.CreateAsync();
+
+    public async Task DisposeAsync()
+    {
+        log.Dispose();
+        await device.DisposeAsync();
+    }
+
+    private string Installed(string file) => File.ReadAllText(device.Installed(file));
+
+    private bool Logged(string text) => log.Messages(LogLevel.Error).Any(m => m.Contains(text, StringComparison.Ordinal));
+
+    private Faults Faults => device.Server.Faults;
+
+    /// <summary>298.0 installed by a first run, then 298.1 published with a new menu title.</summary>
+    private string InstallThenPublish()
+    {
+        device.Start().ReachScene("menu");
+        return device.PublishMenuTitle("Orvane Rises");
+    }
+
+    private string PathOf(string published, string file) =>
+        file == "version" ? BootDevice.VersionQueryPath : device.ServerPath(published, file);
+
+    /// <summary>A later start against the mended host installs 298.1.</summary>
+    private void UpdateGoesThroughOnceMended()
+    {
+        Faults.ClearAll();
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachScene("menu");
+        Assert.Equal("Orvane Rises", BootRun.Label("Title"));
+        Assert.Equal("298.1", Installed("VERSION"));
+    }
+
+    private void OldContentRuns()
+    {
+        Assert.Equal("298.0", Installed("VERSION"));
+        Assert.Equal("Orvane", BootRun.Label("Title"));
+        Assert.Equal("content 298.0", BootRun.Label("ContentVersion"));
+    }
+
+    [Theory]
+    [InlineData("endless", "version")]
+    [InlineData("huge", "version")]
+    [InlineData("endless", "CHECKSUM")]
+    [InlineData("endless", "Linux")]
+    [InlineData("huge", "Linux")]
+    public void An_endless_or_huge_small_file_is_cut_at_its_cap_and_the_installed_content_runs(string fault, string file)
+    {
+        var published = InstallThenPublish();
+        var path = PathOf(published, file);
+        if (fault == "endless") Faults.Endless(path);
+        else Faults.Huge(path);
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        device.Start().ReachScene("menu");
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, kAllocationCeiling);
+
+        Assert.True(Logged(device.Server.BaseUrl + path + " answer too large: "), string.Join("\n", log.Errors));
+        Assert.True(Logged($"at most {BundleFetcher.kMaxSmallFile} allowed"));
+        OldContentRuns();
+        UpdateGoesThroughOnceMended();
+    }
+
+    [Theory]
+    [InlineData("endless")]
+    [InlineData("huge")]
+    public void An_endless_or_huge_bundle_is_cut_at_its_checksum_size_and_a_retry_completes(string fault)
+    {
+        var published = InstallThenPublish();
+        var size = new FileInfo(device.Served(published, "menu_scene")).Length;
+        var path = device.ServerPath(published, "menu_scene");
+        if (fault == "endless") Faults.Endless(path);
+        else Faults.Huge(path);
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachDialog("UpdateErrorDialog");
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, kAllocationCeiling);
+        Assert.True(Logged($"answer too large: "), string.Join("\n", log.Errors));
+        Assert.True(Logged($"at most {size} allowed"));
+        Assert.Equal("298.0", Installed("VERSION"));
+
+        Faults.ClearAll();
+        run.Press("UpdateErrorDialog", "Retry");
+        run.ReachScene("menu");
+        Assert.Equal("Orvane Rises", BootRun.Label("Title"));
+    }
+
+    [Fact]
+    public void A_version_query_that_trickles_for_ever_ends_at_its_deadline_and_the_installed_content_runs()
+    {
+        InstallThenPublish();
+        Faults.Trickle(BootDevice.VersionQueryPath, TimeSpan.FromMilliseconds(20));
+
+        var run = device.Start();
+        var began = Time.realtimeSinceStartupAsDouble;
+        // 30 times the wall clock: a byte every 0.6 s of the game's real time, never 15 s without one
+        Assert.True(run.RunScaled(() => run.InScene("menu"), factor: 30), "the boot never reached the menu");
+
+        Assert.True(Logged(" TIMEOUT: not complete within 30 s"), string.Join("\n", log.Errors));
+        Assert.InRange(Time.realtimeSinceStartupAsDouble - began, BundleFetcher.kSmallFileDeadline, 3 * BundleFetcher.kSmallFileDeadline);
+        OldContentRuns();
+        UpdateGoesThroughOnceMended();
+    }
+
+    [Fact]
+    public void A_chunked_bundle_without_a_length_that_outlasts_the_stall_time_out_still_installs()
+    {
+        var published = InstallThenPublish();
+        var size = new FileInfo(device.Served(published, "menu_scene")).Length;
+        // about 16 chunks, one every 1.5 s of the game's real time
+        Faults.Chunked(device.ServerPath(published, "menu_scene"), (int)Math.Max(1, size / 16), TimeSpan.FromMilliseconds(50));
+
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        var began = Time.realtimeSinceStartupAsDouble;
+        var progressSeen = false;
+        Assert.True(run.RunScaled(() =>
+        {
+            progressSeen |= run.Loader.downloadedSize > 0 && run.Loader.downloadedSize < (ulong)size;
+            return run.InScene("menu");
+        }, factor: 30), $"never reached the menu; message: '{run.Message}'");
+
+        Assert.True(Time.realtimeSinceStartupAsDouble - began > Loader.kDownloadTimeout);
+        Assert.True(progressSeen, "received bytes never showed as progress");
+        Assert.False(Logged("TIMEOUT"));
+        Assert.Equal("Orvane Rises", BootRun.Label("Title"));
+    }
+}
