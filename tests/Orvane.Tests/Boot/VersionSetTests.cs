@@ -81,4 +81,19 @@ public class VersionSetTests
             Assert.Equal((298, 1), (major, minor));
         }
     }
+
+    [Fact]
+    public void A_byte_order_mark_in_front_of_a_version_set_a_checksum_or_a_version_is_skipped()
+    {
+        var set = new VersionSet();
+        Assert.True(set.Parse("\uFEFF7\n298.1\t100\n"));
+        Assert.Equal(7, set.experiment);
+
+        var sums = new Checksum();
+        Assert.True(sums.Parse("\uFEFF12 34 menu_scene\n"));
+        Assert.Equal(12u, sums.sums["menu_scene"]);
+
+        Assert.True(Version.Parse("\uFEFF298.3", out var major, out var minor));
+        Assert.Equal((298, 3), (major, minor));
+    }
 }
