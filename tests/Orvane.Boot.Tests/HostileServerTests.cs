@@ -9,8 +9,11 @@ namespace Orvane.Boot.Tests;
 /// </summary>
 public class HostileServerTests : IAsyncLifetime
 {
-    /// <summary>What one boot may allocate in all while a host sends for ever (the answers are capped at 4 MiB).</summary>
-    private const long kAllocationCeiling = 96L << 20;
+    /// <summary>
+    /// What one boot may allocate in all while a host sends for ever, counted process-wide (other tests too):
+    /// the answers are capped at 4 MiB, and an uncapped read takes gigabytes in the same time.
+    /// </summary>
+    private const long kAllocationCeiling = 256L << 20;
 
     private BootDevice device = null!;
     private readonly LogCapture log = new();

@@ -209,7 +209,8 @@ public class WebRequestTests : WorldTest
         Assert.True(request.IsDone);
         Assert.StartsWith(error, request.Error, StringComparison.Ordinal);
         Assert.True(request.ReceivedBytes <= 1 << 20);
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 16 << 20);
+        // process-wide, so other tests count too: an uncapped read takes gigabytes in this time
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 256 << 20);
     }
 
     [Fact]
