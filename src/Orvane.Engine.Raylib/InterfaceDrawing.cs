@@ -1,5 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.UI;
+using Rlgl = Raylib_cs.Rlgl;
+using DrawMode = Raylib_cs.DrawMode;
 
 namespace Orvane.Engine.Raylib;
 
@@ -11,12 +13,14 @@ using Rl = Raylib_cs.Raylib;
 /// engine counts pixels from the bottom-left, Raylib from the top-left: <see cref="ToRaylib"/> is the
 /// one place that turns one into the other.
 /// </summary>
-internal sealed class InterfaceDrawing
+internal sealed class InterfaceDrawing : IDisposable
 {
     private readonly FontLibrary font;
     private readonly Vector3[] corners = new Vector3[4];
     private readonly Vector2[] quad = new Vector2[4];
     private readonly List<Shadow> shadows = new();
+
+    private readonly GpuTextures textures = new();
 
     public InterfaceDrawing(FontLibrary font) => this.font = font;
 
@@ -49,9 +53,43 @@ internal sealed class InterfaceDrawing
         corners[3] = new Vector3(r.XMax, r.YMin, 0f);
         for (var i = 0; i < 4; i++) quad[i] = ToRaylib(Vector3.Transform(corners[i], toWorld), height);
         var c = color.ToRaylib();
+        if (image.Texture != null && textures.Get(image.Texture) is { } texture)
+        {
+            DrawTextured(texture, image.RectTransform.Rect, r, c);
+            return;
+        }
         Triangle(quad[0], quad[1], quad[2], c);
         Triangle(quad[0], quad[2], quad[3], c);
     }
+
+    /// <summary>The quad with the part of the texture that the visible part <paramref name="shown"/> of <paramref name="whole"/> covers.</summary>
+    private void DrawTextured(Raylib_cs.Texture2D texture, Rect whole, Rect shown, Raylib_cs.Color c)
+    {
+        // Texture rows run from the top, rectangle y from the bottom.
+        var u0 = (shown.XMin - whole.XMin) / whole.Width;
+        var u1 = (shown.XMax - whole.XMin) / whole.Width;
+        var v0 = 1f - (shown.YMax - whole.YMin) / whole.Height;
+        var v1 = 1f - (shown.YMin - whole.YMin) / whole.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right.
+        Vertex(quad[1], u0, v0);
+        Vertex(quad[0], u0, v1);
+        Vertex(quad[3], u1, v1);
+        Vertex(quad[2], u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 at, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
+    /// <summary>Releases the uploaded textures.</summary>
+    public void Dispose() => textures.Dispose();
 
     /// <summary>The label's shadows and outlines in component order, then the label over them.</summary>
     private void DrawText(Text text, Color color, int height)

@@ -119,6 +119,7 @@ public sealed class RaylibBackend : IDisposable
     {
         world.Render = null;
         painter.Dispose();
+        interfaceDrawing.Dispose();
         fonts.Dispose();
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         target = default;

@@ -6,7 +6,7 @@ namespace Orvane.Engine;
 /// A picture: its size and, while readable, its pixels (RGBA, rows from the top). Bundles hold PNG files,
 /// decoded when the asset is loaded. Making it unreadable drops the pixel copy the CPU keeps.
 /// </summary>
-public sealed class Texture2D : EngineObject
+public sealed class Texture2D : EngineObject, IDisposable
 {
     private Color32[]? pixels;
 
@@ -23,6 +23,37 @@ public sealed class Texture2D : EngineObject
     public int Width { get; private set; }
     public int Height { get; private set; }
     public bool IsReadable => pixels != null;
+
+    /// <summary>The largest side <see cref="LoadImage"/> takes.</summary>
+    public const int kMaxLoadedSide = 4096;
+
+    /// <summary>Counts changes of size or pixels, so a GPU copy knows when to upload again.</summary>
+    internal int Version { get; private set; }
+
+    internal IDisposable? GpuCopy { get; set; }
+
+    /// <summary>The pixels, rows from the top; empty once unreadable.</summary>
+    internal ReadOnlySpan<Color32> Pixels => pixels;
+
+    /// <summary>
+    /// Replaces size and pixels with those of a downloaded picture (PNG, JPEG …); false, changing nothing,
+    /// when the bytes are not a picture.
+    /// </summary>
+    public bool LoadImage(byte[] bytes)
+    {
+        // A small file can claim a huge picture; look at its header before decoding it.
+        var info = ImageInfo.FromStream(new MemoryStream(bytes));
+        if (info is not { } header || header.Width <= 0 || header.Height <= 0
+            || header.Width > kMaxLoadedSide || header.Height > kMaxLoadedSide) return false;
+        Texture2D decoded;
+        try { decoded = Decode(Name, bytes); }
+        catch (InvalidDataException) { return false; }
+        Width = decoded.Width;
+        Height = decoded.Height;
+        pixels = decoded.pixels;
+        Version++;
+        return true;
+    }
 
     /// <summary>Decodes a PNG (or another format the decoder knows); <see cref="InvalidDataException"/> when it is not a picture.</summary>
     internal static Texture2D Decode(string name, byte[] bytes)
@@ -67,7 +98,14 @@ public sealed class Texture2D : EngineObject
                 Array.Copy(source, row * w, packed, (y + row) * width + x, w);
         }
         pixels = makeNoLongerReadable ? null : packed;
+        Version++;
         return textures.Select((t, i) => new Rect((float)placed[i].X / width, (float)placed[i].Y / height,
             (float)t.Width / width, (float)t.Height / height)).ToArray();
+    }
+
+    void IDisposable.Dispose()
+    {
+        GpuCopy?.Dispose();
+        GpuCopy = null;
     }
 }

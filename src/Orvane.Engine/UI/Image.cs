@@ -11,13 +11,23 @@ public enum ImageType
 
 public enum FillMethod { Horizontal, Vertical }
 
-/// <summary>A filled rectangle: whole, or filled part of the way (a progress bar).</summary>
+/// <summary>
+/// A filled rectangle, whole or filled part of the way (a progress bar): its colour, or its
+/// <see cref="Texture"/> tinted by the colour, stretched over the rectangle.
+/// </summary>
 public sealed class Image : Graphic
 {
+    [SerializeField] private Texture2D? texture;
     [SerializeField] private ImageType type;
     [SerializeField] private FillMethod fillMethod;
     [SerializeField] private int fillOrigin;
     [SerializeField] private float fillAmount = 1f;
+
+    public Texture2D? Texture
+    {
+        get => texture;
+        set => texture = value;
+    }
 
     public ImageType Type
     {

@@ -4,7 +4,7 @@ using Orvane.Engine.UI;
 using Orvane.UI;
 using FontStyle = Orvane.Engine.UI.FontStyle;
 
-namespace Orvane.Tests.Presentation.Text;
+namespace Orvane.Tests.Presentation;
 
 /// <summary>A small screen of styled, localised labels switched between languages.</summary>
 public sealed class TextStylizerTests : IDisposable

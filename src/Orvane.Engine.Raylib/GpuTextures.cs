@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Orvane.Engine.Raylib;
+
+using Rl = Raylib_cs.Raylib;
+
+/// <summary>
+/// GPU copies of engine textures: uploaded on first draw, again after the texture changes, released when
+/// the texture is destroyed or the window closes.
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private readonly HashSet<GpuTexture> live = new();
+
+    /// <summary>The texture ready to draw, or none when it has no pixels to upload.</summary>
+    public Raylib_cs.Texture2D? Get(Texture2D texture)
+    {
+        if (texture.GpuCopy is GpuTexture copy && copy.Version == texture.Version) return copy.Texture;
+        texture.GpuCopy?.Dispose();
+        if (texture.Pixels.IsEmpty) return null;
+        copy = new GpuTexture(this, texture);
+        live.Add(copy);
+        texture.GpuCopy = copy;
+        return copy.Texture;
+    }
+
+    internal void Forget(GpuTexture copy) => live.Remove(copy);
+
+    public void Dispose()
+    {
+        foreach (var copy in live.ToArray()) copy.Dispose();
+    }
+}
+
+internal sealed unsafe class GpuTexture : IDisposable
+{
+    private readonly GpuTextures owner;
+
+    public GpuTexture(GpuTextures owner, Texture2D source)
+    {
+        this.owner = owner;
+        Version = source.Version;
+        fixed (Color32* pixels = source.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture = Rl.LoadTextureFromImage(image);
+        }
+        Rl.SetTextureFilter(Texture, TextureFilter.Bilinear);
+    }
+
+    public int Version { get; }
+    public Raylib_cs.Texture2D Texture { get; private set; }
+
+    public void Dispose()
+    {
+        if (Texture.Id == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rl.UnloadTexture(Texture);
+        Texture = default;
+        owner.Forget(this);
+    }
+}
