@@ -33,13 +33,14 @@ public class Attachments : Behaviour
         Objects.Clear();
     }
 
-    private void Attach(Attachment attachment)
+    /// <summary>Adds a copy of the attachment's object at its marker and returns the copy; null (logged) without an object.</summary>
+    public GameObject? Attach(Attachment attachment)
     {
         var template = attachment.obj;
         if (template == null)
         {
             Log.Error($"attachment without a template on '{Name}'", this);
-            return;
+            return null;
         }
         GameObject copy;
         if (attachment.isPooled)
@@ -64,5 +65,6 @@ public class Attachments : Behaviour
         }
         if (attachment.rename.Length > 0) copy.Name = attachment.rename;
         copy.SetActive(!attachment.disable);
+        return copy;
     }
 }

@@ -15,7 +15,9 @@ public static class LuaBinder
         (typeof(LibEvent), "Event"),
         (typeof(LibLog), "Log"),
         (typeof(LibObject), "Object"),
+        (typeof(LibSpell), "Spell"),
         (typeof(LibTimer), "Timer"),
+        (typeof(LibUnit), "Unit"),
     ];
 
     public static void Bind(LuaState L)

@@ -10,7 +10,9 @@ public sealed class LuaBinderTests : LuaTest
         { "Event", typeof(LibEvent) },
         { "Log", typeof(LibLog) },
         { "Object", typeof(LibObject) },
+        { "Spell", typeof(LibSpell) },
         { "Timer", typeof(LibTimer) },
+        { "Unit", typeof(LibUnit) },
     };
 
     [Fact]
