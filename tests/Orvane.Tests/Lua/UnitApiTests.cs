@@ -200,6 +200,46 @@ public sealed class UnitApiTests : LuaTest
         Assert.Equal("run", mover.moveAnimation);
     }
 
+    private static GameObject Road(params (float X, float Z)[] points)
+    {
+        var road = new GameObject("road");
+        road.SetActive(false);
+        var path = road.AddComponent<Orvane.Geometry.Path>();
+        foreach (var (x, z) in points)
+        {
+            var node = new GameObject("node").AddComponent<Orvane.Geometry.Node>();
+            node.Transform.Position = new Vector3(x, 0f, z);
+            path.nodes.Add(node);
+        }
+        path.sampleInterval = 0.5f;
+        road.SetActive(true);
+        return road;
+    }
+
+    [Fact]
+    public void A_path_puts_the_unit_at_its_start_and_a_joined_path_starts_at_the_nearest_way_point()
+    {
+        var road = Road((-6, 1), (0, 1), (6, 1));
+        var expected = road.GetComponent<Orvane.Geometry.Path>()!.GetWayPoints(1f);
+
+        Run("API.Unit.SetPath(orc, ..., 1)", road);
+        Assert.Same(expected, orc.Mover!.wayPoints);
+        Assert.Equal(0, orc.Mover!.nextWayPoint);
+        Assert.Equal(new Vector3(expected[0].X, 0f, expected[0].Y), orc.Transform.Position);
+
+        orc.Transform.Position = new Vector3(2.1f, 0f, 5f);
+        Run("API.Unit.SetPath2(orc, ..., 1)", road);
+        var nearest = orc.Mover!.wayPoints[orc.Mover!.nextWayPoint];
+        Assert.True(orc.Mover!.nextWayPoint > 0);
+        Assert.All(expected, p => Assert.True(Vector2.DistanceSquared(p, new Vector2(2.1f, 5f)) >= Vector2.DistanceSquared(nearest, new Vector2(2.1f, 5f))));
+        Assert.Equal(new Vector3(2.1f, 0f, 5f), orc.Transform.Position);
+
+        // A path without way points leaves the unit where it is, with nothing to walk.
+        Run("API.Unit.SetPath(orc, ..., 0)", Road((3, 3)));
+        Assert.Empty(orc.Mover!.wayPoints);
+        Assert.Equal(new Vector3(2.1f, 0f, 5f), orc.Transform.Position);
+    }
+
     [Fact]
     public void Units_are_created_from_templates_where_asked_and_active()
     {
@@ -269,6 +309,9 @@ public sealed class UnitApiTests : LuaTest
         { "local xs = {} for i = 1, 4097 do xs[i] = i end API.Unit.SetWayPoints(orc, xs, xs)", "SetWayPoints: a route has at most 4096 points, got 4097" },
         { "API.Unit.Move(orc, { orc, 5 })", "Move: entry 2 is not an object" },
         { "API.Unit.GetLife(orc, orc)", "no overload for method takes '2' arguments" },
+        { "API.Unit.SetPath(orc, plain, 0)", "SetPath: 'plain' has no Path" },
+        { "API.Unit.SetPath2(orc, nil, 0)", "SetPath2: path object expected, got nil" },
+        { "API.Unit.SetPath(orc, orc, 0/0)", "SetPath: 'Orc' has no Path" },
     };
 
     [Theory]

@@ -26,6 +26,30 @@ public sealed partial class LibUnit
         Walk(mover, route);
     }
 
+    /// <summary>The unit walks the road of the path object at the lateral offset (-1 left edge, 0 centre, 1 right edge), from its first way point, where it is placed.</summary>
+    public static void SetPath(EngineObject? unit, EngineObject? path, float offset)
+    {
+        var mover = MoverOf(unit);
+        Walk(mover, RoadOf(path, offset));
+        if (mover.wayPoints.Count > 0) mover.Transform.Position = mover.GetWayPoint(0);
+    }
+
+    /// <summary>The unit joins the road of the path object where it stands: at the way point nearest to it.</summary>
+    public static void SetPath2(EngineObject? unit, EngineObject? path, float offset)
+    {
+        var mover = MoverOf(unit);
+        Walk(mover, RoadOf(path, offset));
+        var at = mover.Transform.Position;
+        var nearest = 0;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < mover.wayPoints.Count; i++)
+        {
+            var distance = Vector3.DistanceSquared(mover.GetWayPoint(i), at);
+            if (distance < best) (nearest, best) = (i, distance);
+        }
+        mover.nextWayPoint = nearest;
+    }
+
     /// <summary>The last point of the unit's route as (x, 0, z); (0, 0, 0) without a route or a mover.</summary>
     public static Vector3 GetRallyPoint(EngineObject? unit)
     {
@@ -139,6 +163,12 @@ public sealed partial class LibUnit
     {
         mover.wayPoints = route;
         mover.nextWayPoint = 0;
+    }
+
+    private static IReadOnlyList<Vector2> RoadOf(EngineObject? path, float offset, [System.Runtime.CompilerServices.CallerMemberName] string function = "")
+    {
+        var road = Required.Component<Geometry.Path>(path, "path object", function);
+        return road.GetWayPoints(Required.Finite(offset, "offset"));
     }
 
     private static float Coordinate(LuaTable table, string name, int key)
