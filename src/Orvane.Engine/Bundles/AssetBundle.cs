@@ -134,6 +134,7 @@ public sealed class AssetBundle : EngineObject, ISceneSource, IAssetSource
                 AssetKind.Manifest => AssetBundleManifest.Read(bytes),
                 AssetKind.Texture => Texture2D.Decode(asset.Name, bytes),
                 AssetKind.Atlas => SkeletonAtlas.Read(asset.Name, bytes),
+                AssetKind.Sound => AudioClip.ReadWav(asset.Name, bytes),
                 _ => new TextAsset(asset.Name, bytes),
             };
         }

@@ -11,6 +11,7 @@ internal static class AssetTypes
         AssetKind.Manifest => typeof(AssetBundleManifest),
         AssetKind.Texture => typeof(Texture2D),
         AssetKind.Atlas => typeof(SkeletonAtlas),
+        AssetKind.Sound => typeof(AudioClip),
         _ => null,
     };
 }
