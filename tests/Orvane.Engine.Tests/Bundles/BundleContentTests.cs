@@ -67,10 +67,20 @@ public class BundleContentTests : WorldTest
     public void A_scene_is_not_an_asset_and_an_asset_of_an_unknown_kind_cannot_be_loaded_as_an_object()
     {
         using var log = new LogCapture();
-        var bundle = Load("b", ("Battle", AssetKind.Scene, """{ "objects": [] }"""), ("hit", AssetKind.Sound, "RIFF"));
+        var bundle = Load("b", ("Battle", AssetKind.Scene, """{ "objects": [] }"""), ("intro", "video", "RIFF"));
 
         Assert.Null(bundle.LoadAsset<EngineObject>("Battle"));
-        Assert.Null(bundle.LoadAsset<EngineObject>("hit"));
+        Assert.Null(bundle.LoadAsset<EngineObject>("intro"));
         Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("cannot be loaded as an object", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_damaged_sound_gives_none_and_says_why()
+    {
+        using var log = new LogCapture();
+        var bundle = Load("b", ("hit", AssetKind.Sound, "RIFF"));
+
+        Assert.Null(bundle.LoadAsset<AudioClip>("hit"));
+        Assert.Contains(log.Errors, m => m.Contains("'hit' cannot be read: not a WAV file", StringComparison.Ordinal));
     }
 }
