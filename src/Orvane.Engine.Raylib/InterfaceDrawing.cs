@@ -9,26 +9,34 @@ using Rl = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the interface canvases of a world over what the cameras drew: the canvas system's draw list,
-/// back to front. Images are quads of their visible (filled) part, labels their laid-out lines. The
+/// back to front. Images are quads of their visible (filled) part, labels their laid-out lines, skeleton
+/// graphics their figure in their rectangle, render-texture skeletons the texture their figure was drawn into. The
 /// engine counts pixels from the bottom-left, Raylib from the top-left: <see cref="ToRaylib"/> is the
 /// one place that turns one into the other.
 /// </summary>
 internal sealed class InterfaceDrawing : IDisposable
 {
     private readonly FontLibrary font;
+    private readonly FigureDrawing figures;
+    private readonly FigureTextures figureTextures;
     private readonly Vector3[] corners = new Vector3[4];
     private readonly Vector2[] quad = new Vector2[4];
     private readonly List<Shadow> shadows = new();
 
     private readonly GpuTextures textures = new();
 
-    public InterfaceDrawing(FontLibrary font) => this.font = font;
+    public InterfaceDrawing(FontLibrary font, FigureDrawing figures, FigureTextures figureTextures)
+    {
+        this.font = font;
+        this.figures = figures;
+        this.figureTextures = figureTextures;
+    }
 
     /// <summary>Uses this drawing's font for the text layout of <paramref name="world"/>.</summary>
     public void MeasureWith(World world) => world.GetSystem<CanvasSystem>().FontMetrics = font;
 
-    /// <summary>Draws every canvas of <paramref name="world"/> into a target <paramref name="height"/> pixels high.</summary>
-    public void Draw(World world, int height)
+    /// <summary>Draws every canvas of <paramref name="world"/> into a target <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, int width, int height)
     {
         foreach (var item in world.GetSystem<CanvasSystem>().DrawList)
         {
@@ -38,6 +46,8 @@ internal sealed class InterfaceDrawing : IDisposable
             {
                 case Image image: DrawImage(image, color, height); break;
                 case Text text: DrawText(text, color, height); break;
+                case SkeletonGraphic figure: DrawFigure(figure, color, width, height); break;
+                case SkeletonRenderTexture picture: DrawPicture(picture, color, height); break;
             }
         }
     }
@@ -63,13 +73,14 @@ internal sealed class InterfaceDrawing : IDisposable
     }
 
     /// <summary>The quad with the part of the texture that the visible part <paramref name="shown"/> of <paramref name="whole"/> covers.</summary>
-    private void DrawTextured(Raylib_cs.Texture2D texture, Rect whole, Rect shown, Raylib_cs.Color c)
+    private void DrawTextured(Raylib_cs.Texture2D texture, Rect whole, Rect shown, Raylib_cs.Color c, bool bottomRowFirst = false)
     {
-        // Texture rows run from the top, rectangle y from the bottom.
+        // Texture rows run from the top, rectangle y from the bottom; a render texture's rows run from the bottom.
         var u0 = (shown.XMin - whole.XMin) / whole.Width;
         var u1 = (shown.XMax - whole.XMin) / whole.Width;
         var v0 = 1f - (shown.YMax - whole.YMin) / whole.Height;
         var v1 = 1f - (shown.YMin - whole.YMin) / whole.Height;
+        if (bottomRowFirst) (v0, v1) = (1f - v0, 1f - v1);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -90,6 +101,34 @@ internal sealed class InterfaceDrawing : IDisposable
 
     /// <summary>Releases the uploaded textures.</summary>
     public void Dispose() => textures.Dispose();
+
+    private void DrawFigure(SkeletonGraphic figure, Color color, int width, int height)
+    {
+        var view = figure.View;
+        if (view == null) return;
+        // The target's pixels count from the bottom-left, as the engine's do.
+        var r = figure.RectTransform.Rect;
+        var toWorld = figure.Transform.LocalToWorldMatrix;
+        var min = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), toWorld);
+        var max = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), toWorld);
+        var x = (int)MathF.Round(MathF.Min(min.X, max.X));
+        var y = (int)MathF.Round(MathF.Min(min.Y, max.Y));
+        figures.Draw(view, x, y, (int)MathF.Round(MathF.Abs(max.X - min.X)), (int)MathF.Round(MathF.Abs(max.Y - min.Y)), width, height, color);
+    }
+
+    /// <summary>The figure's texture over the graphic's rectangle.</summary>
+    private void DrawPicture(SkeletonRenderTexture picture, Color color, int height)
+    {
+        if (!figureTextures.TryGet(picture.Texture, out var texture)) return;
+        var r = picture.RectTransform.Rect;
+        var toWorld = picture.Transform.LocalToWorldMatrix;
+        corners[0] = new Vector3(r.XMin, r.YMin, 0f);
+        corners[1] = new Vector3(r.XMin, r.YMax, 0f);
+        corners[2] = new Vector3(r.XMax, r.YMax, 0f);
+        corners[3] = new Vector3(r.XMax, r.YMin, 0f);
+        for (var i = 0; i < 4; i++) quad[i] = ToRaylib(Vector3.Transform(corners[i], toWorld), height);
+        DrawTextured(texture, r, r, color.ToRaylib(), bottomRowFirst: true);
+    }
 
     /// <summary>The label's shadows and outlines in component order, then the label over them.</summary>
     private void DrawText(Text text, Color color, int height)

@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly World world;
     private readonly WorldPainter painter;
     private readonly FontLibrary fonts = new();
+    private readonly FigureTextures figureTextures;
     private readonly InterfaceDrawing interfaceDrawing;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private RenderTexture2D target;
@@ -25,7 +26,9 @@ public sealed class RaylibBackend : IDisposable
     {
         this.world = world;
         painter = new WorldPainter();
-        interfaceDrawing = new InterfaceDrawing(fonts);
+        var figures = new FigureDrawing(painter);
+        figureTextures = new FigureTextures(figures);
+        interfaceDrawing = new InterfaceDrawing(fonts, figures, figureTextures);
         interfaceDrawing.MeasureWith(world);
         world.Render = Render;
     }
@@ -90,13 +93,15 @@ public sealed class RaylibBackend : IDisposable
         int width = screen.RenderWidth, height = screen.RenderHeight;
         EnsureTarget(width, height);
 
+        // Figures drawn into textures come first, so that the interface drawn next can show them.
+        figureTextures.DrawAll(world);
         Rl.BeginTextureMode(target);
         try
         {
             var camera = world.GetSystem<RenderRegistry>().MainCamera;
             if (camera == null) Rl.ClearBackground(Raylib_cs.Color.Black);
             else painter.Paint(world, camera, width, height);
-            interfaceDrawing.Draw(world, height);
+            interfaceDrawing.Draw(world, width, height);
         }
         finally { Rl.EndTextureMode(); }
 
@@ -118,6 +123,7 @@ public sealed class RaylibBackend : IDisposable
     public void Dispose()
     {
         world.Render = null;
+        figureTextures.Dispose();
         painter.Dispose();
         interfaceDrawing.Dispose();
         fonts.Dispose();

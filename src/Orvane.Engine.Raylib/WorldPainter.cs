@@ -43,11 +43,10 @@ internal sealed class WorldPainter : IDisposable
             switch (r)
             {
                 case MeshRenderer m:
-                    var mesh = m.Mesh;
-                    if (mesh != null) DrawMesh(mesh, r.Transform.LocalToWorldMatrix, r.Color, solid: false);
+                    DrawPart(m, m.Transform.LocalToWorldMatrix, Color.White);
                     break;
                 case ShapeRenderer s:
-                    DrawMesh(s.SharedMesh, s.ShapeToWorld, r.Color, s.IsSolid);
+                    DrawPart(s, s.ShapeToWorld, Color.White);
                     break;
                 case LineRenderer l:
                     DrawLine(l, forward);
@@ -66,6 +65,24 @@ internal sealed class WorldPainter : IDisposable
         Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>
+    /// Draws a mesh or shape renderer placed by <paramref name="placement"/> in the current projection, in its
+    /// colour times <paramref name="tint"/>; other renderers are not drawn this way.
+    /// </summary>
+    public void DrawPart(Renderer part, Matrix4x4 placement, Color tint)
+    {
+        switch (part)
+        {
+            case MeshRenderer m:
+                var mesh = m.Mesh;
+                if (mesh != null) DrawMesh(mesh, placement, m.Color * tint, solid: false);
+                break;
+            case ShapeRenderer s:
+                DrawMesh(s.SharedMesh, placement, s.Color * tint, s.IsSolid);
+                break;
+        }
     }
 
     private void DrawMesh(Mesh mesh, Matrix4x4 t, Color color, bool solid)

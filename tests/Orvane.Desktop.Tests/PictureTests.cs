@@ -41,6 +41,28 @@ public sealed class PictureTests : IDisposable
         }
     }
 
+    // Rectangles in pixels from the top left of a 1280 × 720 screenshot, as the scenes place them.
+    [Theory]
+    [InlineData("figures", "the interface form in the top corner", 984, 16, 132, 168, "blue")]
+    [InlineData("figures", "the render-texture form in the top corner", 1132, 16, 132, 168, "red")]
+    [InlineData("defence", "the captain's portrait", 20, 544, 132, 156, "blue")]
+    public void The_skeleton_forms_of_the_interface_show_their_figure_in_their_rectangle(string scene, string what, int x, int y, int width, int height, string colour)
+    {
+        var shot = Path.Combine(folder, scene + ".png");
+        var result = HostProcess.RunInVirtualDisplay("--scene", scene, "--frames", "30", "--screenshot", shot, "--data-dir", folder);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        var image = PngImage.Read(shot);
+
+        Func<(int R, int G, int B), bool> looks = colour == "blue"
+            ? c => c.B > c.R + 60 && c.B > c.G + 40
+            : c => c.R > c.G + 60 && c.R > c.B + 60;
+        var inside = 0;
+        for (var row = y; row < y + height; row++)
+            for (var column = x; column < x + width; column++)
+                if (looks(image[column, row])) inside++;
+        Assert.True(inside > 300, $"{what}: {inside} {colour} pixels");
+    }
+
     /// <summary>The sandbox's main camera, read from the scene file into a world of the screenshot's size.</summary>
     private static Camera SandboxCamera(int width, int height)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.UI;
 
 namespace Orvane.Visuals;
 
@@ -46,12 +47,20 @@ public static class FigureBuilder
     private static string DrawnPath(Part p) => p.Path + "/" + p.Drawn;
 
     /// <summary>
-    /// A template of the figure, to be placed as the "Model" child of a unit: its parts, a skeleton
-    /// animation starting with looping "idle" and the player that plays actions on it.
+    /// A template of the figure, to be placed as the "Model" child of a unit (or, in the interface forms, of an
+    /// interface object, whose rectangle it fills): its parts, a skeleton form of <paramref name="form"/>
+    /// starting with looping "idle" and the player that plays actions on it.
     /// </summary>
-    public static GameObject CreateTemplate(SkeletonData skeleton, FigureStyle style)
+    public static GameObject CreateTemplate(SkeletonData skeleton, FigureStyle style, FigureForm form = FigureForm.World)
     {
         var root = GameObject.CreateTemplate(kModelName);
+        if (form != FigureForm.World)
+        {
+            var rect = root.AddComponent<RectTransform>();
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+        }
         foreach (var part in parts)
         {
             var slash = part.Path.LastIndexOf('/');
@@ -67,10 +76,21 @@ public static class FigureBuilder
             shape.Size = part.Size;
             shape.Color = ColorOf(part.Role, style);
         }
-        var animation = root.AddComponent<SkeletonAnimation>();
-        animation.skeletonData = skeleton;
-        animation.startingAnimation = kIdle;
-        animation.startingLoop = true;
+        switch (form)
+        {
+            case FigureForm.Interface:
+                var graphic = root.AddComponent<SkeletonGraphic>();
+                (graphic.skeletonData, graphic.startingAnimation, graphic.startingLoop, graphic.RaycastTarget) = (skeleton, kIdle, true, false);
+                break;
+            case FigureForm.RenderTexture:
+                var picture = root.AddComponent<SkeletonRenderTexture>();
+                (picture.skeletonData, picture.startingAnimation, picture.startingLoop, picture.RaycastTarget) = (skeleton, kIdle, true, false);
+                break;
+            default:
+                var animation = root.AddComponent<SkeletonAnimation>();
+                (animation.skeletonData, animation.startingAnimation, animation.startingLoop) = (skeleton, kIdle, true);
+                break;
+        }
         root.AddComponent<SpinePlayer>();
         return root;
     }

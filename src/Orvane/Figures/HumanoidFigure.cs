@@ -1,12 +1,15 @@
+using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.UI;
 
 namespace Orvane.Visuals;
 
 /// <summary>
 /// Dresses this object with the standard humanoid figure in its colours: when it is created, a
-/// "Model" child is made for the actor to show (an object that has a "Model" already keeps it). The
-/// figure's player starts with <see cref="initAnimation"/> under the player's own delay rule, at
-/// <see cref="speed"/>. The skeleton is one asset for every figure.
+/// "Model" child is made for the actor to show (an object that has a "Model" already keeps it), in the
+/// world or, on an interface object, in its rectangle (<see cref="form"/>, framed by <see cref="viewCenter"/>
+/// and <see cref="viewHeight"/>). The figure's player starts with <see cref="initAnimation"/> under the
+/// player's own delay rule, at <see cref="speed"/>. The skeleton is one asset for every figure.
 /// </summary>
 public sealed class HumanoidFigure : Behaviour
 {
@@ -17,13 +20,21 @@ public sealed class HumanoidFigure : Behaviour
     public bool initLoop = true;
     public float startDelay;
     public float speed = 1f;
+    public FigureForm form = FigureForm.World;
+    /// <summary>The interface forms' framing: the figure point at the middle of the rectangle, and the figure height across it.</summary>
+    public Vector2 viewCenter = new(0f, 0.8f);
+    public float viewHeight = 2f;
 
     protected override void Awake()
     {
         // A copy of an object that has its figure already keeps that one.
         if (Transform.Find(FigureBuilder.kModelName) != null) return;
-        var model = ObjectUtils.Instantiate(FigureBuilder.CreateTemplate(Skeleton(), style), Transform);
+        var model = ObjectUtils.Instantiate(FigureBuilder.CreateTemplate(Skeleton(), style, form), Transform);
         model.Transform.SetAsFirstSibling();
+        var graphic = model.GetComponent<SkeletonGraphic>();
+        if (graphic != null) (graphic.viewCenter, graphic.viewHeight) = (viewCenter, viewHeight);
+        var picture = model.GetComponent<SkeletonRenderTexture>();
+        if (picture != null) (picture.viewCenter, picture.viewHeight) = (viewCenter, viewHeight);
         var player = model.GetComponent<SpinePlayer>()!;
         player.startDelay = startDelay;
         player.ChangeSpeed(speed);

@@ -1,12 +1,15 @@
 using System.Collections;
 using Orvane.Engine;
+using Orvane.Engine.UI;
 
 namespace Orvane.Visuals;
 
 /// <summary>
-/// Plays actions on the skeleton animation of this object. Requests made before the player starts
-/// only choose what it starts with; every request waits <see cref="startDelay"/> seconds (figure
-/// hidden and frozen) or, when negative, starts that far into the animation.
+/// Plays actions on the skeleton forms of this object: the world's <see cref="SkeletonAnimation"/>, the
+/// render-texture <see cref="SkeletonRenderTexture"/> and the interface <see cref="SkeletonGraphic"/>, all
+/// alike. Requests made before the player starts only choose what it starts with; every request waits
+/// <see cref="startDelay"/> seconds (figure hidden and frozen) or, when negative, starts that far into the
+/// animation. Keyed events are taken from the first form only, so that each is handled once.
 /// </summary>
 public class SpinePlayer : AnimationPlayer
 {
@@ -33,7 +36,9 @@ public class SpinePlayer : AnimationPlayer
     public bool ignoreTimeScale;
     public List<NamedEvent> events = new();
 
-    private SkeletonAnimation? skeleton;
+    private SkeletonAnimation? world;
+    // In the order world, render texture, interface: the later form's starting animation wins.
+    private readonly List<ISkeletonForm> forms = new();
     private Routine? delayed;
 
     /// <summary><see cref="events"/> by name, built at start.</summary>
@@ -41,34 +46,45 @@ public class SpinePlayer : AnimationPlayer
 
     public bool IsStarted { get; private set; }
 
+    /// <summary>The skeleton forms found on this object, world first.</summary>
+    public IReadOnlyList<ISkeletonForm> Forms => forms;
+
     protected override void Awake()
     {
-        skeleton = GetComponent<SkeletonAnimation>();
-        if (skeleton == null) Log.Error($"no skeleton animation on '{Name}'", this);
+        world = GetComponent<SkeletonAnimation>();
+        if (world != null) forms.Add(world);
+        var picture = GetComponent<SkeletonRenderTexture>();
+        if (picture != null) forms.Add(picture);
+        var graphic = GetComponent<SkeletonGraphic>();
+        if (graphic != null) forms.Add(graphic);
+        if (forms.Count == 0) Log.Error($"no skeleton form on '{Name}'", this);
     }
 
     protected override void Start()
     {
-        if (skeleton == null) return;
+        if (forms.Count == 0) return;
         // Real time only: the figure keeps its speed (a speed of 0 would freeze it).
-        if (ignoreTimeScale) skeleton.ignoreTimeScale = true;
-        if (initAnimation.Length == 0 && skeleton.Current is { } current)
-        {
-            initAnimation = current.Name;
-            initLoop = current.Loop;
-        }
+        if (ignoreTimeScale)
+            foreach (var form in forms) form.IgnoreTimeScale = true;
+        if (initAnimation.Length == 0)
+            foreach (var form in forms)
+                if (form.Playback.Current is { } current)
+                {
+                    initAnimation = current.Name;
+                    initLoop = current.Loop;
+                }
         if (initAnimation.Length > 0) DelayPlay(startDelay, initAnimation, initLoop);
         foreach (var e in events) EventMap[e.name] = e;
-        skeleton.Started += OnSkeletonStarted;
-        if (EventMap.Count > 0) skeleton.EventFired += OnSkeletonEvent;
+        foreach (var form in forms) form.Playback.Started += OnSkeletonStarted;
+        if (EventMap.Count > 0) forms[0].Playback.EventFired += OnSkeletonEvent;
         IsStarted = true;
-        StartRoutine(HideFirstFrame(skeleton));
+        if (world != null) StartRoutine(HideFirstFrame(world));
     }
 
     protected override void OnEnable()
     {
-        if (!IsStarted || skeleton == null) return;
-        skeleton.Visible = true;
+        if (!IsStarted) return;
+        if (world != null) world.Visible = true;
         if (initAnimation.Length > 0) DelayPlay(startDelay, initAnimation, initLoop);
     }
 
@@ -85,40 +101,48 @@ public class SpinePlayer : AnimationPlayer
 
     public override void ChangeSpeed(float speed)
     {
-        if (skeleton != null) skeleton.timeScale = speed;
+        foreach (var form in forms) form.TimeScale = speed;
     }
 
     /// <summary>Plays after <paramref name="delay"/> seconds, or at once and -<paramref name="delay"/> seconds in.</summary>
     private void DelayPlay(float delay, string action, bool loop)
     {
-        if (skeleton == null) return;
+        if (forms.Count == 0) return;
         if (delayed is not null)
         {
             // A newer request replaces the one still waiting.
             StopRoutine(delayed);
             delayed = null;
-            skeleton.Enabled = true;
+            SetFormsEnabled(true);
         }
-        if (delay > 0f) delayed = StartRoutine(PlayAfter(skeleton, delay, action, loop));
-        else PlayNow(skeleton, action, loop, -delay);
+        if (delay > 0f) delayed = StartRoutine(PlayAfter(delay, action, loop));
+        else PlayNow(action, loop, -delay);
     }
 
-    private IEnumerator PlayAfter(SkeletonAnimation form, float delay, string action, bool loop)
+    private IEnumerator PlayAfter(float delay, string action, bool loop)
     {
-        form.Enabled = false;
+        SetFormsEnabled(false);
         yield return new WaitForSeconds(delay);
-        form.Enabled = true;
+        SetFormsEnabled(true);
         delayed = null;
-        PlayNow(form, action, loop, 0f);
+        PlayNow(action, loop, 0f);
     }
 
-    private static void PlayNow(SkeletonAnimation form, string action, bool loop, float skip)
+    private void SetFormsEnabled(bool enabled)
     {
-        var entry = form.SetAnimation(action, loop);
-        if (entry is null) return;
-        if (skip > 0f) entry.TrackTime += skip;
-        // Posed now, so the frame drawn next never shows the figure unposed.
-        form.ApplyPose();
+        foreach (var form in forms) form.Enabled = enabled;
+    }
+
+    private void PlayNow(string action, bool loop, float skip)
+    {
+        foreach (var form in forms)
+        {
+            var entry = form.Playback.SetAnimation(action, loop);
+            if (entry is null) continue;
+            if (skip > 0f) entry.TrackTime += skip;
+            // Posed now, so the frame drawn next never shows the figure unposed.
+            form.Playback.ApplyPose();
+        }
     }
 
     private static IEnumerator HideFirstFrame(SkeletonAnimation form)
@@ -130,9 +154,9 @@ public class SpinePlayer : AnimationPlayer
         form.Visible = true;
     }
 
-    private static void OnSkeletonStarted(SkeletonAnimation form, TrackEntry entry) => form.ResetToSetupPose();
+    private static void OnSkeletonStarted(ISkeletonForm form, TrackEntry entry) => form.Playback.ResetToSetupPose();
 
-    private void OnSkeletonEvent(SkeletonAnimation form, TrackEntry entry, AnimationEventKey e)
+    private void OnSkeletonEvent(ISkeletonForm form, TrackEntry entry, AnimationEventKey e)
     {
         if (EventMap.TryGetValue(e.name, out var named)) named.Dispatch(e);
     }

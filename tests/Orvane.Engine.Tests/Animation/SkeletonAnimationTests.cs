@@ -143,7 +143,7 @@ public class SkeletonAnimationTests : WorldTest
         skeleton.Started += (s, entry) =>
         {
             started.Add(entry.Name);
-            Assert.Same(entry, s.Current);
+            Assert.Same(entry, s.Playback.Current);
         };
         var hold = skeleton.SetAnimation("hold", true);
         Assert.Equal(["hold"], started);

@@ -160,4 +160,64 @@ public sealed class SpinePlayerTests
         Assert.Equal("rise", skeleton.Current!.Name);
         Assert.Equal(0f, skeleton.Current.TrackTime);
     }
+
+    /// <summary>A built figure of <paramref name="form"/>, on an interface object when it is drawn in the interface.</summary>
+    private static SpinePlayer Built(FigureForm form)
+    {
+        var template = GameObject.CreateTemplate("holder");
+        if (form != FigureForm.World)
+        {
+            template.AddComponent<Orvane.Engine.UI.Canvas>();
+            template.AddComponent<Orvane.Engine.UI.RectTransform>().SizeDelta = new System.Numerics.Vector2(120f, 160f);
+        }
+        var figure = template.AddComponent<HumanoidFigure>();
+        figure.form = form;
+        figure.startDelay = 0.5f;
+        var holder = EngineObject.Instantiate(template);
+        return holder.Transform.Find(FigureBuilder.kModelName)!.GetComponent<SpinePlayer>()!;
+    }
+
+    [Theory]
+    [InlineData(FigureForm.World, typeof(SkeletonAnimation))]
+    [InlineData(FigureForm.Interface, typeof(Orvane.Engine.UI.SkeletonGraphic))]
+    [InlineData(FigureForm.RenderTexture, typeof(Orvane.Engine.UI.SkeletonRenderTexture))]
+    public void The_player_drives_whichever_form_the_figure_is_built_in(FigureForm form, Type formType)
+    {
+        var player = Built(form);
+        var skeleton = Assert.Single(player.Forms);
+        Assert.IsType(formType, skeleton);
+
+        world.Frame(0.1);
+        Assert.False(skeleton.Enabled); // the start delay holds it
+        world.Frames(5, 0.1);
+        Assert.True(skeleton.Enabled);
+        Assert.Equal((FigureBuilder.kIdle, true), (skeleton.Playback.Current!.Name, skeleton.Playback.Current.Loop));
+
+        player.startDelay = 0f;
+        player.ChangeSpeed(2f);
+        player.Play(FigureBuilder.kAttack);
+        world.Frame(0.1);
+        Assert.Equal((FigureBuilder.kAttack, 0.2f), (skeleton.Playback.Current!.Name, skeleton.Playback.Current.TrackTime));
+    }
+
+    [Fact]
+    public void With_two_forms_both_play_the_later_one_s_starting_animation_and_events_come_once()
+    {
+        var template = TestFigure.Template();
+        Component.DestroyImmediate(template.GetComponent<SkeletonAnimation>()!);
+        template.AddComponent<Orvane.Engine.UI.RectTransform>();
+        var picture = template.AddComponent<Orvane.Engine.UI.SkeletonRenderTexture>();
+        (picture.skeletonData, picture.startingAnimation) = (TestFigure.Skeleton(), "reach");
+        var graphic = template.AddComponent<Orvane.Engine.UI.SkeletonGraphic>();
+        (graphic.skeletonData, graphic.startingAnimation) = (TestFigure.Skeleton(), "rise");
+        var hits = new List<int>();
+        template.AddComponent<SpinePlayer>().events.Add(new SpinePlayer.NamedEvent { name = "hit" });
+        var player = EngineObject.Instantiate(template).GetComponent<SpinePlayer>()!;
+        player.events[0].intHandler.AddListener(hits.Add);
+
+        world.Frames(3, 0.1);
+        Assert.Equal(2, player.Forms.Count);
+        Assert.All(player.Forms, f => Assert.Equal("rise", f.Playback.Current!.Name));
+        Assert.Equal([3], hits);
+    }
 }
