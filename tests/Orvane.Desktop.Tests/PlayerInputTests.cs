@@ -38,17 +38,38 @@ public sealed class PlayerInputTests : IDisposable
             "the click did not open the defence before the time ran out:\n" + result.Output);
     }
 
+    [Fact]
+    public void Esc_in_a_defence_started_on_its_own_goes_back_to_the_menu()
+    {
+        if (!File.Exists(Xdotool)) throw new InvalidOperationException($"{Xdotool} is needed to press keys in the window: apt-get install xdotool");
+        using var stop = new CancellationTokenSource();
+        Task? pressing = null;
+        var result = HostProcess.RunInVirtualDisplay((line, display) =>
+        {
+            pressing ??= Task.Run(() => RepeatUntilStopped(display, ["keydown", "Escape", "sleep", "0.15", "keyup", "Escape"], stop.Token));
+        }, "--scene", "defence", "--until-scene", "menu", "--seconds", "60", "--data-dir", folder);
+        stop.Cancel();
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.True(result.Output.Contains("in scene 'menu'", StringComparison.Ordinal),
+            "Esc did not open the menu before the time ran out:\n" + result.Output);
+    }
+
     /// <summary>
     /// Clicks once a second, holding the button as a hand does (a press and release inside one frame is
     /// not seen as a click); the first may come while the menu's first frame is still being drawn.
     /// </summary>
-    private static async Task ClickUntilStopped(string display, CancellationToken stop)
+    private static Task ClickUntilStopped(string display, CancellationToken stop) => RepeatUntilStopped(display,
+        ["mousemove", $"{DefenceButtonX}", $"{DefenceButtonY}", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], stop);
+
+    /// <summary>Runs xdotool with <paramref name="command"/> once a second until stopped.</summary>
+    private static async Task RepeatUntilStopped(string display, string[] command, CancellationToken stop)
     {
         while (!stop.IsCancellationRequested)
         {
             var start = new ProcessStartInfo(Xdotool) { UseShellExecute = false, RedirectStandardError = true };
             start.Environment["DISPLAY"] = display;
-            foreach (var a in new[] { "mousemove", $"{DefenceButtonX}", $"{DefenceButtonY}", "mousedown", "1", "sleep", "0.15", "mouseup", "1" }) start.ArgumentList.Add(a);
+            foreach (var a in command) start.ArgumentList.Add(a);
             using (var xdotool = Process.Start(start)!) await xdotool.WaitForExitAsync(CancellationToken.None);
             try { await Task.Delay(1000, stop); }
             catch (TaskCanceledException) { return; }
