@@ -83,6 +83,38 @@ public sealed class BootDevice : IAsyncDisposable
         return Server.Publish(ContentDir, Channel, "Linux");
     }
 
+    /// <summary>Changes a string of the localisation in content/ and publishes the next minor version; returns "298.n".</summary>
+    public string PublishMenuTerm(string english)
+    {
+        var strings = Path.Combine(ContentDir, "languages", "strings.json");
+        File.WriteAllText(strings, File.ReadAllText(strings).Replace("[\"Main menu\"", $"[\"{english}\"", StringComparison.Ordinal));
+        return Server.Publish(ContentDir, Channel, "Linux");
+    }
+
+    /// <summary>Serves other bytes as a bundle of a published version, with CHECKSUM listing their sum and size.</summary>
+    public void ServeBundle(string version, string name, byte[] bytes)
+    {
+        File.WriteAllBytes(Served(version, name), bytes);
+        var sums = new Checksum();
+        Assert.True(sums.Parse(File.ReadAllText(Served(version, Loader.kChecksumFile))));
+        sums.Set(name, Crypto.ComputeChecksum(bytes), (uint)bytes.Length);
+        ServeChecksum(version, sums.Format());
+    }
+
+    /// <summary>Serves a CHECKSUM of a published version.</summary>
+    public void ServeChecksum(string version, string text) => File.WriteAllText(Served(version, Loader.kChecksumFile), text);
+
+    /// <summary>Serves a manifest of a published version with its entries changed by <paramref name="change"/>.</summary>
+    public void ServeManifest(string version, Func<IReadOnlyList<AssetBundleManifest.Entry>, IEnumerable<AssetBundleManifest.Entry>> change)
+    {
+        var bundle = AssetBundle.LoadFromMemory(File.ReadAllBytes(Served(version, "Linux")))!;
+        var manifest = bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName)!;
+        var builder = new AssetBundleBuilder("Linux");
+        builder.Add(AssetBundleManifest.AssetName, AssetKind.Manifest, new AssetBundleManifest(change(manifest.Entries)).ToBytes());
+        bundle.Unload(true);
+        File.WriteAllBytes(Served(version, "Linux"), builder.ToBytes());
+    }
+
     /// <summary>Replaces the channel's version set (to hand out another major, for instance).</summary>
     public void ServeVersionSet(string text) =>
         File.WriteAllText(Path.Combine(TreeRoot, StaticTree.VersionSetFolder, StaticTree.VersionSetPrefix + Channel), text);

@@ -18,7 +18,10 @@ public class BootPiecesTests
 
     [Theory]
     [InlineData("menu_scene", true)]
-    [InlineData("art/units", true)]
+    [InlineData("art/units", false)]
+    [InlineData("languages/evil", false)]
+    [InlineData("..", false)]
+    [InlineData("menu_scene.tmp", false)]
     [InlineData("", false)]
     [InlineData("../x", false)]
     [InlineData("a/../../x", false)]
@@ -35,7 +38,7 @@ public class BootPiecesTests
     [InlineData("SWAP", false)]
     [InlineData("VERSION.tmp", false)]
     [InlineData("versions", true)]
-    public void SafeBundlePath_keeps_bundles_inside_their_folder_and_off_the_files_beside_them(string name, bool safe)
+    public void SafeBundlePath_takes_flat_names_only_and_keeps_them_off_the_files_beside_the_bundles(string name, bool safe)
     {
         using var folder = new TempFolder();
         var path = BundleFiles.SafeBundlePath(folder.Path, name);
@@ -52,6 +55,20 @@ public class BootPiecesTests
         AtomicFile.WriteAllText(file, "3 4 b\n");
         Assert.Equal("3 4 b\n", File.ReadAllText(file));
         Assert.Equal([file], Directory.GetFiles(folder.File("sub")));
+    }
+
+    [Fact]
+    public void A_failed_atomic_write_leaves_the_old_file_and_no_part()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("CHECKSUM");
+        AtomicFile.WriteAllText(file, "old\n");
+        // a folder where the new file must go: the rename fails after the part is written
+        var blocked = folder.File("blocked");
+        Directory.CreateDirectory(Path.Combine(blocked, "in-the-way"));
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(blocked, "new\n"));
+        Assert.Equal("old\n", File.ReadAllText(file));
+        Assert.Equal([file], Directory.GetFiles(folder.Path));
     }
 
     [Theory]

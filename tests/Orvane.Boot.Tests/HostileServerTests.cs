@@ -152,4 +152,68 @@ public class HostileServerTests : IAsyncLifetime
         Assert.False(Logged("TIMEOUT"));
         Assert.Equal("Orvane Rises", BootRun.Label("Title"));
     }
+
+    [Fact]
+    public void A_compression_bomb_is_refused_at_download_and_the_mended_host_updates_the_next_start()
+    {
+        var published = InstallThenPublish();
+        var good = File.ReadAllBytes(device.Served(published, "menu_scene"));
+        var goodSums = File.ReadAllText(device.Served(published, Loader.kChecksumFile));
+        device.ServeBundle(published, "menu_scene", BombBundle.Make("menu_scene", "menu", AssetBundle.kMaxAssetBytes + 1));
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachDialog("UpdateErrorDialog");
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, kAllocationCeiling);
+        Assert.True(Logged($"bundle menu_scene refused: asset 'menu' unpacks to {AssetBundle.kMaxAssetBytes + 1} bytes, more than {AssetBundle.kMaxAssetBytes}"),
+            string.Join("\n", log.Errors));
+        Assert.False(File.Exists(device.Staged("menu_scene")));
+        Assert.Equal("298.0", Installed("VERSION"));
+
+        File.WriteAllBytes(device.Served(published, "menu_scene"), good);
+        device.ServeChecksum(published, goodSums);
+        UpdateGoesThroughOnceMended();
+    }
+
+    [Fact]
+    public void A_bundle_name_with_a_folder_is_refused_and_a_folder_left_in_staging_does_not_block_later_updates()
+    {
+        var published = InstallThenPublish();
+        device.ServeManifest(published, entries => [.. entries, new AssetBundleManifest.Entry("languages/evil", new Hash128(1, 2), [])]);
+        File.AppendAllText(device.Served(published, Loader.kChecksumFile), "1 5 languages/evil\n");
+        device.Start().ReachScene("menu");
+        Assert.True(Logged("invalid bundle name: languages/evil"));
+        Assert.False(Directory.Exists(device.Staged("languages")));
+        OldContentRuns();
+
+        // what the old client left behind: a folder where the languages bundle is staged
+        Directory.CreateDirectory(Path.Combine(device.Staged("languages"), "evil"));
+        device.PublishMenuTerm("Start");
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachScene("menu");
+        Assert.Equal("Start", LocalizationManager.GetTranslation("menu/title"));
+        Assert.Equal("298.2", Installed("VERSION"));
+    }
+
+    [Fact]
+    public void A_manifest_without_the_script_bundle_is_invalid_and_deletes_nothing()
+    {
+        var published = InstallThenPublish();
+        device.ServeManifest(published, entries => entries.Where(e => e.Name != Loader.kScriptBundle)
+            .Select(e => e with { Dependencies = e.Dependencies.Where(d => d != Loader.kScriptBundle).ToList() }));
+        device.Start().ReachScene("menu");
+
+        Assert.True(Logged("invalid manifest: it has no luaroot"));
+        Assert.True(File.Exists(device.Installed(Loader.kScriptBundle)));
+        Assert.False(BootRun.Shows("RestartDialog"));
+        OldContentRuns();
+
+        // and the next start runs without a restart dialog
+        device.Start().ReachScene("menu");
+        Assert.False(BootRun.Shows("RestartDialog"));
+    }
 }

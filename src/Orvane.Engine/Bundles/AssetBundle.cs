@@ -16,6 +16,12 @@ namespace Orvane.Engine;
 /// </summary>
 public sealed class AssetBundle : EngineObject, ISceneSource, IAssetSource
 {
+    /// <summary>The most one asset may unpack to; a bundle with a larger one does not open.</summary>
+    public const long kMaxAssetBytes = 128L << 20;
+
+    /// <summary>The most a bundle's assets may unpack to together, and the largest bundle file read.</summary>
+    public const long kMaxBundleBytes = 1L << 30;
+
     private readonly Dictionary<string, BundleAsset> assetsByName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EngineObject> loaded = new(StringComparer.Ordinal);
     private readonly World world;
@@ -33,7 +39,7 @@ public sealed class AssetBundle : EngineObject, ISceneSource, IAssetSource
 
     /// <summary>Opens a bundle file; the read and the checks run in the background, the result arrives on the main thread.</summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string path) =>
-        AssetBundleCreateRequest.Start(path, () => BundleArchive.Open(File.ReadAllBytes(path)));
+        AssetBundleCreateRequest.Start(path, () => BundleArchive.Open(ReadBundleFile(path)));
 
     /// <summary>Opens a bundle from its bytes in the background; the result arrives on the main thread.</summary>
     public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] bytes) =>
@@ -51,6 +57,33 @@ public sealed class AssetBundle : EngineObject, ISceneSource, IAssetSource
             ReportInvalid("bundle in memory", e);
             return null;
         }
+    }
+
+    /// <summary>
+    /// Why the bytes are not a bundle that may be opened (damaged, or unpacking past the limits), or none
+    /// when they are one. Nothing is unpacked but the index.
+    /// </summary>
+    public static string? Check(byte[] bytes)
+    {
+        try
+        {
+            BundleArchive.Open(bytes).Dispose();
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private static byte[] ReadBundleFile(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+        if (file.Length > kMaxBundleBytes)
+            throw new InvalidDataException($"the file is {file.Length} bytes, more than {kMaxBundleBytes}");
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
     }
 
     internal static AssetBundle Create(BundleArchive archive) => new(archive);

@@ -18,6 +18,9 @@ internal sealed class BundleArchive : IDisposable
     internal const string kIndexEntry = "index.json";
     internal const string kAssetPrefix = "assets/";
 
+    /// <summary>The largest index a bundle may have.</summary>
+    internal const long kMaxIndexBytes = 16 << 20;
+
     private readonly ZipArchive zip;
 
     private BundleArchive(ZipArchive zip, string name, BundleAsset[] assets)
@@ -45,10 +48,22 @@ internal sealed class BundleArchive : IDisposable
         try
         {
             var index = zip.GetEntry(kIndexEntry) ?? throw new InvalidDataException("no index");
+            if (index.Length > kMaxIndexBytes)
+                throw new InvalidDataException($"its index unpacks to {index.Length} bytes, more than {kMaxIndexBytes}");
             var (name, assets) = ReadIndex(ReadEntry(index));
+            // Sizes come from the zip's directory, before anything is unpacked; an entry is never read past its
+            // listed size, so what it really unpacks to cannot pass these either.
+            var total = 0L;
             foreach (var asset in assets)
-                if (zip.GetEntry(kAssetPrefix + asset.Name) is null)
-                    throw new InvalidDataException($"asset '{asset.Name}' is listed but missing");
+            {
+                var entry = zip.GetEntry(kAssetPrefix + asset.Name)
+                    ?? throw new InvalidDataException($"asset '{asset.Name}' is listed but missing");
+                if (entry.Length > AssetBundle.kMaxAssetBytes)
+                    throw new InvalidDataException($"asset '{asset.Name}' unpacks to {entry.Length} bytes, more than {AssetBundle.kMaxAssetBytes}");
+                total += entry.Length;
+                if (total > AssetBundle.kMaxBundleBytes)
+                    throw new InvalidDataException($"its assets unpack to more than {AssetBundle.kMaxBundleBytes} bytes");
+            }
             return new BundleArchive(zip, name, assets);
         }
         catch

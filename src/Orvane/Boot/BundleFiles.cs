@@ -12,22 +12,17 @@ public static class BundleFiles
         [Loader.kChecksumFile, Loader.kVersionFile, Loader.kVersionSetFile, ContentSwap.kJournalFile, .. Loader.kPlatformFolders];
 
     /// <summary>
-    /// The file of bundle <paramref name="name"/> in <paramref name="dir"/>, or none when the name could reach
-    /// outside it or take the place of one of the files beside the bundles: empty, rooted, with "\", ":" or
-    /// NUL, with an empty, "." or ".." segment. "/" separates sub-folders.
+    /// The file of bundle <paramref name="name"/> in <paramref name="dir"/>, or none when the name is not a
+    /// plain file name or could take the place of a file beside the bundles: empty, ".", "..", with "/", "\",
+    /// ":" or NUL, a reserved name, or ending like a part file.
     /// </summary>
     public static string? SafeBundlePath(string dir, string? name)
     {
-        if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name) || name.AsSpan().IndexOfAny('\\', ':', '\0') >= 0)
+        if (string.IsNullOrEmpty(name) || name is "." or ".." || name.AsSpan().IndexOfAny("/\\:\0") >= 0
+            || name.EndsWith(AtomicFile.kPartSuffix, StringComparison.OrdinalIgnoreCase))
             return null;
-        var segments = name.Split('/');
-        foreach (var segment in segments)
-            if (segment is "" or "." or "..") return null;
-        var first = segments[0];
         foreach (var reserved in reservedNames)
-            if (first.Equals(reserved, StringComparison.OrdinalIgnoreCase)
-                || first.Equals(reserved + AtomicFile.kPartSuffix, StringComparison.OrdinalIgnoreCase))
-                return null;
+            if (name.Equals(reserved, StringComparison.OrdinalIgnoreCase)) return null;
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir)) + Path.DirectorySeparatorChar;
         var full = Path.GetFullPath(Path.Combine(root, name));
         return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Orvane.Engine;
 
 namespace Orvane;
 
@@ -10,8 +12,9 @@ public sealed class PassResult
 
 /// <summary>
 /// The download half of both passes, the update and the optional content: every planned bundle that P/TMP
-/// does not hold yet is fetched from the content bases, verified and staged, with the fill running across
-/// the given range. It stops at the first bundle that fails; what was staged stays for the retry.
+/// does not hold yet is fetched from the content bases, verified, checked to open within the unpacking limits
+/// and staged, with the fill running across the given range. It stops at the first bundle that fails; what
+/// was staged stays for the retry.
 /// </summary>
 public sealed class DownloadPass(BundleFetcher fetcher, InstalledContent installed, BootScreen screen)
 {
@@ -21,6 +24,7 @@ public sealed class DownloadPass(BundleFetcher fetcher, InstalledContent install
     {
         result.Staged = false;
         fetcher.DownloadedSize = 0;
+        installed.OutOfSpace = false;
         if (!installed.CreateStagingFolder()) yield break;
         var fetch = new FetchResult();
         for (var i = 0; i < plan.Downloads.Count; i++)
@@ -33,8 +37,18 @@ public sealed class DownloadPass(BundleFetcher fetcher, InstalledContent install
                 continue;
             }
             yield return fetcher.FetchBundle(bases, contentPath(name), name, fetch);
-            if (fetch.Bytes == null || !installed.Stage(name, fetch.Bytes)) yield break;
+            if (fetch.Bytes == null || !Opens(name, fetch.Bytes) || !installed.Stage(name, fetch.Bytes)) yield break;
         }
         result.Staged = true;
+    }
+
+    /// <summary>True when the bundle opens (the script bundle once unsealed); a bomb or a damaged one is logged.</summary>
+    private static bool Opens(string name, byte[] bytes)
+    {
+        var content = name == Loader.kScriptBundle ? Crypto.Decrypt(bytes) : bytes;
+        var refusal = content == null ? "it does not unseal" : AssetBundle.Check(content);
+        if (refusal == null) return true;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "bundle {0} refused: {1}", name, refusal));
+        return false;
     }
 }

@@ -36,6 +36,9 @@ public sealed class InstalledContent
     public string StagedManifestFile { get; }
     public ContentSwap Swap { get; }
 
+    /// <summary>True once a write failed because the disk is full; the error dialogs say so. A pass clears it.</summary>
+    public bool OutOfSpace { get; set; }
+
     /// <summary>The text of VERSION, or none when it is missing or cannot be read.</summary>
     public string? ReadVersion()
     {
@@ -45,7 +48,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(VersionFile, e.Message);
+            Failed(VersionFile, e);
             return null;
         }
     }
@@ -60,7 +63,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(ChecksumFile, e.Message);
+            Failed(ChecksumFile, e);
         }
         Log.Error("invalid checksum file " + ChecksumFile);
         return null;
@@ -77,7 +80,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(ManifestFile, e.Message);
+            Failed(ManifestFile, e);
             return null;
         }
         var bundle = AssetBundle.LoadFromMemory(bytes);
@@ -108,7 +111,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(VersionSetFile, e.Message);
+            Failed(VersionSetFile, e);
             return null;
         }
     }
@@ -129,7 +132,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure("finish update", e.Message);
+            Failed("finish update", e);
         }
     }
 
@@ -191,21 +194,27 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(staged!, e.Message);
+            Failed(staged!, e);
             return false;
         }
     }
 
+    /// <summary>
+    /// Makes P/TMP ready for a pass: folders and half-written parts left in it are removed (bundle names are
+    /// flat, so nothing of a pass is a folder); staged bundles stay for reuse.
+    /// </summary>
     public bool CreateStagingFolder()
     {
         try
         {
             Directory.CreateDirectory(StagingDir);
+            foreach (var folder in Directory.GetDirectories(StagingDir)) Directory.Delete(folder, recursive: true);
+            foreach (var part in Directory.GetFiles(StagingDir, "*" + AtomicFile.kPartSuffix)) File.Delete(part);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(StagingDir, e.Message);
+            Failed(StagingDir, e);
             return false;
         }
     }
@@ -220,7 +229,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(name, e.Message);
+            Failed(name, e);
             return false;
         }
     }
@@ -234,7 +243,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(StagedManifestFile, e.Message);
+            Failed(StagedManifestFile, e);
             return null;
         }
         var bundle = AssetBundle.LoadFromMemory(bytes);
@@ -274,7 +283,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure("install update", e.Message);
+            Failed("install update", e);
             return false;
         }
     }
@@ -295,7 +304,7 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure("install optional content", e.Message);
+            Failed("install optional content", e);
             return false;
         }
     }
@@ -315,12 +324,12 @@ public sealed class InstalledContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogFailure(file, e.Message);
+            Failed(file, e);
         }
         if (bundle != null) return bundle;
         Log.Error("cannot open script bundle");
         try { File.Delete(VersionFile); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { LogFailure(VersionFile, e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Failed(VersionFile, e); }
         return null;
     }
 
@@ -362,6 +371,9 @@ public sealed class InstalledContent
         return found;
     }
 
-    private static void LogFailure(string what, string error) =>
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} {1}", what, error));
+    private void Failed(string what, Exception e)
+    {
+        if (AtomicFile.IsDiskFull(e)) OutOfSpace = true;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} {1}", what, e.Message));
+    }
 }

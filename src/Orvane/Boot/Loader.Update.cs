@@ -89,19 +89,20 @@ public sealed partial class Loader
     {
         downloadDone = false;
         fetcher.DownloadedSize = 0;
-        if (Installed!.Swap.PendingVersion != newVersion)
+        Installed!.OutOfSpace = false;
+        if (Installed.Swap.PendingVersion != newVersion)
         {
             var pass = new PassResult();
             yield return new DownloadPass(fetcher, Installed, screen).Run(assetsUrls, name => ContentPath(newVersion, name), plan, 0.15f, 0.5f, pass);
             if (!pass.Staged)
             {
-                BootScreen.Show(updateErrorDialog);
+                ShowFailure(updateErrorDialog, updateErrorReason);
                 yield break;
             }
         }
         if (!Installed.InstallUpdate(newVersion, newChecksum, checksum!, versionSet, plan))
         {
-            BootScreen.Show(updateErrorDialog);
+            ShowFailure(updateErrorDialog, updateErrorReason);
             yield break;
         }
         manifest = newManifest;
@@ -119,23 +120,24 @@ public sealed partial class Loader
     /// </summary>
     public IEnumerator DownloadBundles()
     {
+        Installed!.OutOfSpace = false;
         newChecksum = new Checksum();
         var fetch = new FetchResult();
         yield return fetcher.FetchSmall(assetsUrls, ContentPath(version, kChecksumFile), "download checksum", fetch);
         if (fetch.Bytes == null)
         {
-            BootScreen.Show(downloadErrorDialog);
+            ShowFailure(downloadErrorDialog, downloadErrorReason);
             yield break;
         }
         if (!newChecksum.Parse(Encoding.UTF8.GetString(fetch.Bytes)))
         {
             Log.Error("invalid checksum");
-            BootScreen.Show(downloadErrorDialog);
+            ShowFailure(downloadErrorDialog, downloadErrorReason);
             yield break;
         }
         if (!plan.PlanOptionalContent(newChecksum, checksum ?? new Checksum(), Installed!))
         {
-            BootScreen.Show(downloadErrorDialog);
+            ShowFailure(downloadErrorDialog, downloadErrorReason);
             yield break;
         }
 
@@ -164,7 +166,7 @@ public sealed partial class Loader
         checksum ??= new Checksum();
         if (!pass.Staged || !Installed!.InstallOptionalContent(checksum, plan))
         {
-            BootScreen.Show(downloadErrorDialog);
+            ShowFailure(downloadErrorDialog, downloadErrorReason);
             yield break;
         }
         downloadDone = true;

@@ -62,6 +62,10 @@ public sealed partial class Loader : Singleton<Loader>
     public GameObject? downloadErrorDialog;
     public GameObject? restartDialog;
 
+    /// <summary>Lines of the error dialogs that say why, when the reason is one the player can act on.</summary>
+    public Text? updateErrorReason;
+    public Text? downloadErrorReason;
+
     /// <summary>Read when the boot begins; nothing in the game sets it.</summary>
     public bool isRestartNeeded;
 
@@ -294,6 +298,15 @@ public sealed partial class Loader : Singleton<Loader>
         if (size < 1024) return string.Format(CultureInfo.InvariantCulture, "{0}B", size);
         return string.Format(CultureInfo.InvariantCulture, "{0:0.00}KB", size / 1024f);
     }
+
+    /// <summary>Shows a failed pass's dialog, saying so when the disk is full.</summary>
+    private void ShowFailure(GameObject? dialog, Text? reason)
+    {
+        if (reason != null) reason.Content = Installed is { OutOfSpace: true } ? kOutOfSpaceText : "";
+        BootScreen.Show(dialog);
+    }
+
+    public const string kOutOfSpaceText = "Not enough space on this device: free some and try again.";
 
     /// <summary>The optional-content download a scene change needs.</summary>
     internal void StartOptionalContent() => StartPass(DownloadBundles());

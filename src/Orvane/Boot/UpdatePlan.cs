@@ -10,6 +10,9 @@ namespace Orvane;
 /// </summary>
 public sealed class UpdatePlan
 {
+    /// <summary>The bundles the game itself needs: a manifest without one of them is invalid.</summary>
+    public static readonly string[] kRequiredBundles = [Loader.kScriptBundle];
+
     public Dictionary<string, Hash128> OldBundles { get; } = new(StringComparer.Ordinal);
     public HashSet<string> NewBundles { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, uint> Sums { get; } = new(StringComparer.Ordinal);
@@ -35,7 +38,8 @@ public sealed class UpdatePlan
     /// <summary>
     /// Plans a minor update to <paramref name="newManifest"/>: every bundle of it that the installed CHECKSUM
     /// lists and whose hash changed. Bundles the installed CHECKSUM does not list are optional content, fetched
-    /// when a scene needs them. False (logged) when a name is unsafe or has no sum.
+    /// when a scene needs them. False (logged) when a name is unsafe or has no sum, or a required bundle is
+    /// missing (the update would delete it).
     /// </summary>
     public bool PlanUpdate(AssetBundleManifest newManifest, Checksum newChecksum, Checksum installedChecksum, InstalledContent installed)
     {
@@ -53,6 +57,12 @@ public sealed class UpdatePlan
             if (!installedChecksum.sums.ContainsKey(name)) continue;
             if (OldBundles.TryGetValue(name, out var hash) && hash == newManifest.GetAssetBundleHash(name)) continue;
             Add(name, sum, newChecksum.sizes[name], installed);
+        }
+        foreach (var required in kRequiredBundles)
+        {
+            if (NewBundles.Contains(required)) continue;
+            Log.Error("invalid manifest: it has no " + required);
+            return false;
         }
         return true;
     }

@@ -217,4 +217,22 @@ public class AssetBundleTests : WorldTest
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith($"cannot read asset bundle ({folder.File("missing")}): ", StringComparison.Ordinal));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith($"invalid asset bundle ({folder.File("junk")}): ", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(AssetBundle.kMaxAssetBytes, true)]
+    [InlineData(AssetBundle.kMaxAssetBytes + 1, false)]
+    public void An_asset_that_unpacks_past_the_ceiling_is_refused_from_the_index_without_unpacking(long unpacked, bool opens)
+    {
+        var bomb = BombBundle.Make("bomb", "big", unpacked);
+        using var log = new LogCapture();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var refusal = AssetBundle.Check(bomb);
+        var bundle = AssetBundle.LoadFromMemory(bomb);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 << 20);
+
+        Assert.Equal(opens, bundle != null);
+        if (opens) return;
+        Assert.Equal($"asset 'big' unpacks to {unpacked} bytes, more than {AssetBundle.kMaxAssetBytes}", refusal);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.EndsWith(refusal!, StringComparison.Ordinal));
+    }
 }
