@@ -43,21 +43,13 @@ internal static unsafe class Arguments
         _ => throw TypeError(s, L, i, function, "string"),
     };
 
-    /// <summary>A table (or nil), as a reference that the wrapper releases after the call.</summary>
-    public static LuaTable? Table(LuaState s, IntPtr L, int i, string function) => lua_type(L, i) switch
-    {
-        LUA_TTABLE => (LuaTable)s.ToObject(L, i)!,
-        LUA_TNIL => null,
-        _ => throw TypeError(s, L, i, function, "table"),
-    };
+    /// <summary>A table, as a reference that the wrapper releases after the call; nil is a type error.</summary>
+    public static LuaTable Table(LuaState s, IntPtr L, int i, string function) =>
+        lua_type(L, i) == LUA_TTABLE ? (LuaTable)s.ToObject(L, i)! : throw TypeError(s, L, i, function, "table");
 
-    /// <summary>A function (or nil), as a reference that the callee owns.</summary>
-    public static LuaFunction? Function(LuaState s, IntPtr L, int i, string function) => lua_type(L, i) switch
-    {
-        LUA_TFUNCTION => (LuaFunction)s.ToObject(L, i)!,
-        LUA_TNIL => null,
-        _ => throw TypeError(s, L, i, function, "function"),
-    };
+    /// <summary>A function, as a reference that the callee owns; nil is a type error.</summary>
+    public static LuaFunction Function(LuaState s, IntPtr L, int i, string function) =>
+        lua_type(L, i) == LUA_TFUNCTION ? (LuaFunction)s.ToObject(L, i)! : throw TypeError(s, L, i, function, "function");
 
     /// <summary>A host object of type T, or nil; a destroyed engine object gives null.</summary>
     public static T? Object<T>(LuaState s, IntPtr L, int i, string function) where T : class

@@ -5,6 +5,9 @@ public sealed class LuaFunction : LuaRef
 {
     internal LuaFunction(LuaState state, int reference) : base(state, reference) { }
 
+    /// <summary>What a call of this function from the host is named by when it runs out of time, such as "script 'a.lua', handler 'Start'".</summary>
+    public string? Label { get; set; }
+
     /// <summary>Calls with <paramref name="args"/> and discards the results; a Lua error throws <see cref="LuaException"/> with the traceback.</summary>
     public void Call(params ReadOnlySpan<object?> args)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Orvane.LuaJit.Native;
@@ -7,10 +8,11 @@ using static Orvane.LuaJit.Native.LuaNative;
 namespace Orvane.LuaJit;
 
 /// <summary>
-/// One LuaJIT state with the standard libraries, reading scripts only through its
-/// <see cref="IScriptReader"/> (no search paths, no native modules, no FFI), with host objects,
-/// 64-bit integers, references and registration. Use it from one thread at a time (the game: the main
-/// thread). A Lua error never leaves as anything but a <see cref="LuaException"/> thrown by a call.
+/// One LuaJIT state for content scripts: the sandboxed libraries (docs/lua-sandbox.md), scripts read
+/// only through its <see cref="IScriptReader"/> and as text, calls held to the <see cref="LuaLimits"/>,
+/// with host objects, 64-bit integers, references and registration. Use it from one thread at a time
+/// (the game: the main thread). A Lua error never leaves as anything but a <see cref="LuaException"/>
+/// thrown by a call.
 /// </summary>
 public sealed unsafe partial class LuaState : IDisposable
 {
@@ -18,27 +20,35 @@ public sealed unsafe partial class LuaState : IDisposable
     private static readonly void* sentinel = NativeMemory.Alloc(1);
 
     private readonly IScriptReader reader;
-    private readonly List<GCHandle> functionHandles = new();
+    private readonly List<int> functionNumbers = new();
+    private readonly HeapCeiling heap;
+    private readonly Watchdog watchdog;
     private readonly ConcurrentQueue<int> dropped = new();
     private int anyDropped;
-    private readonly int tracebackRef, getRef, wrapRef, wrapVoidRef, indexerRef;
+    private readonly int tracebackRef, getRef, wrapRef, wrapVoidRef, wrapManyRef, indexerRef;
 
-    public LuaState(IScriptReader reader)
+    public LuaState(IScriptReader reader, LuaLimits? limits = null)
     {
         LuaLibrary.EnsureLoaded();
         this.reader = reader;
+        Limits = limits ?? LuaLimits.Default;
         L = luaL_newstate();
         if (L == IntPtr.Zero) throw new InvalidOperationException("LuaJIT could not create a state");
+        heap = new HeapCeiling(L, Limits.HeapLimitBytes);
+        watchdog = new Watchdog(L, Limits.TimeBudget);
         luaL_openlibs(L);
 
         LoadStartup();
         lua_pushlightuserdata(L, sentinel);
         PushHostFunction(L, ReadScript);
-        if (lua_pcall(L, 2, 1, 0) != 0) throw new InvalidOperationException("host start-up failed: " + ToText(L, -1));
+        PushHostFunction(L, Expired);
+        if (lua_pcall(L, 3, 1, 0) != 0) throw new InvalidOperationException("host start-up failed: " + ToText(L, -1));
+        watchdog.Start(lua_gethook(L));
         tracebackRef = RefField("traceback");
         getRef = RefField("get");
         wrapRef = RefField("wrap");
         wrapVoidRef = RefField("wrapvoid");
+        wrapManyRef = RefField("wrapmany");
         indexerRef = RefField("indexer");
         lua_settop(L, 0);
         lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
@@ -48,6 +58,11 @@ public sealed unsafe partial class LuaState : IDisposable
         Globals = new LuaModule(this, new LuaTable(this, RefValue(L, LUA_GLOBALSINDEX)));
     }
 
+    public LuaLimits Limits { get; }
+
+    /// <summary>Bytes of the Lua heap in use now.</summary>
+    public long HeapBytes => heap.Used;
+
     /// <summary>The main thread of the state.</summary>
     internal IntPtr L { get; private set; }
 
@@ -56,14 +71,15 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>The global table, as the module that registration starts from.</summary>
     public LuaModule Globals { get; }
 
-    /// <summary>Loads a chunk without running it; a syntax error throws <see cref="LuaException"/>.</summary>
+    /// <summary>Loads a text chunk without running it; a syntax error, or bytecode, throws <see cref="LuaException"/>.</summary>
     public LuaFunction Load(ReadOnlySpan<byte> chunk, string chunkName)
     {
         var name = Encoding.UTF8.GetBytes(chunkName + "\0");
         fixed (byte* text = chunk)
         fixed (byte* n = name)
+        fixed (byte* mode = "t\0"u8)
         {
-            if (luaL_loadbuffer(L, text, (nuint)chunk.Length, n) != 0)
+            if (luaL_loadbufferx(L, text, (nuint)chunk.Length, n, mode) != 0)
             {
                 var message = ToText(L, -1);
                 lua_pop(L, 1);
@@ -113,10 +129,12 @@ public sealed unsafe partial class LuaState : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
+        watchdog.Dispose();
         lua_close(L);
         L = IntPtr.Zero;
-        foreach (var handle in functionHandles) handle.Free();
-        functionHandles.Clear();
+        heap.Dispose();
+        HostFunction.Unregister(functionNumbers);
+        functionNumbers.Clear();
     }
 
     // ---- protected calls ----
@@ -129,11 +147,15 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Host functions running now, called by Lua (see <see cref="HostFunction"/>).</summary>
     internal int hostCalls;
 
+    // The function of the call from the host that runs now, which names it when its budget runs out.
+    private LuaRef? callee;
+
     /// <summary>Begins a protected call: pushes the traceback handler when needed and the function; push the arguments next.</summary>
     internal void BeginCall(LuaRef function)
     {
         Collect();
         PushHandler();
+        if (hostCalls == 0) callee = function;
         function.Push(L);
     }
 
@@ -147,10 +169,33 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         // A pushed handler, indexed from the top, needs no lua_gettop: it lies just below the function and its arguments.
         var handler = hostCalls == 0 ? kHandlerSlot : -(args + 2);
-        if (lua_pcall(L, args, results, handler) == 0) return;
-        var message = ToText(L, -1);
+        var status = hostCalls == 0 ? TopCall(args, results) : NestedCall(args, results, handler);
+        if (status == 0) return;
+        var message = status == LUA_ERRMEM
+            ? string.Format(CultureInfo.InvariantCulture, "not enough memory (the Lua heap is limited to {0} MiB)", heap.Limit >> 20)
+            : ToText(L, -1);
         lua_pop(L, hostCalls == 0 ? 1 : 2);
         throw new LuaException(message);
+    }
+
+    private int TopCall(int args, int results)
+    {
+        watchdog.Begin();
+        heap.SetLuaOnTop(true);
+        var status = lua_pcall(L, args, results, kHandlerSlot);
+        heap.SetLuaOnTop(false);
+        heap.CloseReserve();
+        watchdog.End();
+        callee = null;
+        return status;
+    }
+
+    private int NestedCall(int args, int results, int handler)
+    {
+        var before = heap.SetLuaOnTop(true);
+        var status = lua_pcall(L, args, results, handler);
+        heap.SetLuaOnTop(before);
+        return status;
     }
 
     /// <summary>Removes the <paramref name="results"/> of a call and the handler that its begin pushed.</summary>
@@ -177,16 +222,36 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal void PushHostFunction(IntPtr L, HostBody body)
     {
-        var handle = GCHandle.Alloc(new HostFunction(this, body));
-        functionHandles.Add(handle);
-        lua_pushlightuserdata(L, (void*)GCHandle.ToIntPtr(handle));
+        var number = HostFunction.Register(new HostFunction(this, body));
+        functionNumbers.Add(number);
+        lua_pushlightuserdata(L, (void*)number);
         lua_pushcclosure(L, HostFunction.Entry, 1);
     }
 
-    /// <summary>Pushes a host function wrapped so that its errors are raised as Lua errors.</summary>
-    internal void PushWrapped(HostBody body, bool returnsValue)
+    /// <summary>Runs a host function called by Lua, with host code on top until it returns.</summary>
+    internal int Enter(HostFunction function, IntPtr L)
     {
-        lua_rawgeti(L, LUA_REGISTRYINDEX, returnsValue ? wrapRef : wrapVoidRef);
+        hostCalls++;
+        var luaOnTop = heap.SetLuaOnTop(false);
+        try
+        {
+            return function.Body(this, L);
+        }
+        catch (Exception e)
+        {
+            return ReturnError(L, e.Message);
+        }
+        finally
+        {
+            heap.SetLuaOnTop(luaOnTop);
+            hostCalls--;
+        }
+    }
+
+    /// <summary>Pushes a host function wrapped so that its errors are raised as Lua errors (its first result only, or all with <paramref name="all"/>).</summary>
+    internal void PushWrapped(HostBody body, bool returnsValue, bool all = false)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, all ? wrapManyRef : returnsValue ? wrapRef : wrapVoidRef);
         PushHostFunction(L, body);
         if (lua_pcall(L, 1, 1, 0) != 0) throw new InvalidOperationException("wrapping failed: " + ToText(L, -1));
     }
@@ -199,11 +264,25 @@ public sealed unsafe partial class LuaState : IDisposable
         if (lua_pcall(L, 2, 1, 0) != 0) throw new InvalidOperationException("indexer failed: " + ToText(L, -1));
     }
 
-    internal int ReturnError(IntPtr L, string message)
+    internal static int ReturnError(IntPtr L, string message)
     {
         lua_pushlightuserdata(L, sentinel);
         PushString(L, message);
         return 2;
+    }
+
+    /// <summary>The error of a call through a closure that is not, or no longer, a host function of a live state.</summary>
+    internal static int ReturnForeign(IntPtr L) => ReturnError(L, "not a host function");
+
+    // The budget hook asks, with the outermost script on the stack.
+    private int Expired(LuaState state, IntPtr L)
+    {
+        var label = (callee as LuaFunction)?.Label
+            ?? (lua_type(L, 1) == LUA_TSTRING ? $"script '{ToText(L, 1)}'" : null);
+        var message = watchdog.Expired(label);
+        if (message is null) return 0;
+        PushString(L, message);
+        return 1;
     }
 
     private int ReadScript(LuaState state, IntPtr L)
@@ -229,7 +308,8 @@ public sealed unsafe partial class LuaState : IDisposable
         var name = "=host\0"u8;
         fixed (byte* text = bytes)
         fixed (byte* n = name)
-            if (luaL_loadbuffer(L, text, (nuint)bytes.Length, n) != 0)
+        fixed (byte* mode = "t\0"u8)
+            if (luaL_loadbufferx(L, text, (nuint)bytes.Length, n, mode) != 0)
                 throw new InvalidOperationException("host start-up script: " + ToText(L, -1));
     }
 

@@ -13,7 +13,8 @@ namespace Orvane.LuaJit;
 /// Counts: exactly the number of parameters; a method with optional parameters takes either all of
 /// them or none (anything else: "invalid arguments to method: Type.Method"). Parameters: bool, int,
 /// float, double, long, string, <see cref="LuaTable"/> (released after the call),
-/// <see cref="LuaFunction"/> (kept by the callee) and reference types taken as host objects. Results:
+/// <see cref="LuaFunction"/> (kept by the callee; for both, nil is a type error) and reference types
+/// taken as host objects. Results:
 /// numbers (enums as their number), booleans, strings, <c>long</c> as the 64-bit integer value, vectors
 /// as arrays, a table (handed over to Lua and released here), objects as host objects, anything else as
 /// <see cref="LuaState"/> pushes it.

@@ -1,10 +1,16 @@
--- Start-up of a state for the game host. Receives the error sentinel of host functions and the host's
--- script reader; returns the helpers that the host keeps.
-local S, rawread = ...
-local error, type, loadstring = error, type, loadstring
-local traceback = debug.traceback
+-- Start-up of a state for content scripts. Receives the error sentinel of host functions, the host's
+-- script reader and the host's budget check; returns the helpers that the host keeps. Content comes
+-- from a server: what is left here may change the game, never the machine (docs/lua-sandbox.md).
+local S, rawread, expired = ...
+local error, type, tostring, pcall, select = error, type, tostring, pcall, select
+local rawload, rawcollect = load, collectgarbage
+local traceback, getinfo, sethook = debug.traceback, debug.getinfo, debug.sethook
 
 local host = {}
+
+-- Compiled traces never see hooks, and the budget is enforced by a hook.
+jit.off()
+jit.flush()
 
 -- A host function reports an error by returning the sentinel and the message; the error is raised here,
 -- in Lua, because LuaJIT unwinds with the platform unwinder, which cannot cross the host's frames.
@@ -23,10 +29,55 @@ function host.wrapvoid(f)
   end
 end
 
-function host.traceback(e)
-  if type(e) ~= "string" then return e end
-  return traceback(e, 2)
+local function checked(r, ...)
+  if r == S then error((...), 0) end
+  return r, ...
 end
+
+function host.wrapmany(f)
+  return function(...)
+    return checked(f(...))
+  end
+end
+
+-- While the host's own handler describes an error, the budget hook lets it finish.
+local tracing = false
+
+-- The position of the innermost Lua function at or above the level.
+local function where(level)
+  for level = level + 1, level + 40 do
+    local info = getinfo(level, "Sl")
+    if not info then break end
+    if info.currentline > 0 then return info.short_src .. ":" .. info.currentline .. ": " end
+  end
+  return ""
+end
+
+-- Levels seen from here: describe, pcall, host.traceback, then the function that raised the error.
+local kRaised = 4
+
+-- (No tail calls: they would take a level away.)
+local function describe(e)
+  if type(e) ~= "string" then
+    tracing = false -- a __tostring is script code, and stays under the budget
+    local ok, text = pcall(tostring, e)
+    tracing = true
+    if not ok or type(text) ~= "string" then text = "?" end
+    e = where(kRaised) .. text .. " (" .. type(e) .. ")"
+  end
+  local text = traceback(e, kRaised)
+  return text
+end
+
+-- Errors of any type reach the host as text with a position and a traceback.
+local function handler(e)
+  tracing = true
+  local ok, text = pcall(describe, e)
+  tracing = false
+  if ok then return text end
+  return type(e) == "string" and e or "(error " .. type(e) .. ")"
+end
+host.traceback = handler
 
 -- Table access that honours metatables, for the host to call protected.
 function host.get(t, k)
@@ -42,34 +93,27 @@ function host.indexer(class, member)
   end
 end
 
+-- Text chunks only: LuaJIT's own loader refuses bytecode in mode "t", whole or handed over piece by
+-- piece by a reader function, behind a byte-order mark or a "#!" line alike.
+local function loadtext(chunk, name)
+  return rawload(chunk, name, "t")
+end
+
 local function loadscript(name)
   local text, err = rawread(name)
   if text == S then error(err, 0) end
   if text == nil then return nil, err, true end
-  local chunk, syntax = loadstring(text, "@" .. name)
+  local chunk, syntax = loadtext(text, "@" .. name)
   return chunk, syntax, false
 end
 
--- Scripts come only through the host's reader: no search paths, no native modules, no FFI.
-package.path = ""
-package.cpath = ""
-package.loadlib = nil
-package.preload.ffi = nil
-package.loaded.ffi = nil
-package.loaders = {
-  package.loaders[1],
-  function(module)
-    local name = (module:gsub("%.", "/"))
-    local chunk, err, missing = loadscript(name)
-    if chunk then return chunk end
-    if missing then return "\n\t" .. err end
-    error("error loading module '" .. module .. "':\n\t" .. err, 0)
-  end,
-}
+function load(chunk, name)
+  return loadtext(chunk, name)
+end
 
--- LuaJIT raises a finaliser's error wherever the collection step ran, which can be inside a host
--- function, where it cannot unwind. Only host userdata have finalisers, and theirs do not fail.
-newproxy = nil
+function loadstring(chunk, name)
+  return loadtext(chunk, name)
+end
 
 function loadfile(name)
   if type(name) ~= "string" then return nil, "loadfile reads named scripts only" end
@@ -83,4 +127,65 @@ function dofile(name)
   return chunk()
 end
 
+-- Only what cannot change the collector's settings or stop it.
+local collectOptions = { collect = true, count = true, step = true }
+function collectgarbage(option, arg)
+  if option == nil then option = "collect" end
+  if not collectOptions[option] then
+    error("bad argument #1 to 'collectgarbage' (option '" .. tostring(option) .. "' is not allowed)", 2)
+  end
+  return rawcollect(option, arg)
+end
+
+-- LuaJIT raises a finaliser's error wherever the collection step ran, which can be inside a host
+-- function, where it cannot unwind. Only host userdata have finalisers, and theirs do not fail.
+newproxy = nil
+
+string.dump = nil
+os = { clock = os.clock, date = os.date, difftime = os.difftime, time = os.time }
+debug = { traceback = traceback }
+io, jit = nil, nil
+
+-- Scripts come only through the host's reader: no search paths, no native modules, no FFI.
+package.path = ""
+package.cpath = ""
+package.loadlib = nil
+package.preload = {}
+package.loaders = {
+  package.loaders[1],
+  function(module)
+    local name = (module:gsub("%.", "/"))
+    local chunk, err, missing = loadscript(name)
+    if chunk then return chunk end
+    if missing then return "\n\t" .. err end
+    error("error loading module '" .. module .. "':\n\t" .. err, 0)
+  end,
+}
+package.loaded = {
+  _G = _G, bit = bit, coroutine = coroutine, debug = debug, math = math, os = os, package = package,
+  string = string, table = table,
+}
+
+-- The budget: the host's watchdog arms a count hook on every instruction once a call has run for its
+-- whole budget, and the hook raises the error until control is back in the host, so no pcall, xpcall,
+-- coroutine or metamethod can swallow it.
+local function outermostSource()
+  local source
+  for level = 2, 200 do
+    local info = getinfo(level, "S")
+    if not info then break end
+    if info.what ~= "C" then source = info.short_src end
+  end
+  return source
+end
+
+local function onbudget()
+  if tracing or getinfo(2, "f").func == handler then return end
+  local message = expired(outermostSource())
+  if message then error(message, 2) end
+end
+
+-- Installs the debug library's C hook with onbudget as its Lua function; the host takes the C hook and
+-- switches it off until a budget runs out.
+sethook(onbudget, "c")
 return host

@@ -16,10 +16,10 @@ public sealed class WrapperTests : StateTest
         public static string? Text(string? s) => s;
         public static string Kind(object? o) => o is null ? "none" : o.GetType().Name;
         public static string Scene(GameObject? go) => go == null ? "none" : go.Name;
-        public static int Length(LuaTable? t) => t is null ? -1 : t.Length;
-        public static bool Callable(LuaFunction? f)
+        public static int Length(LuaTable t) => t.Length;
+        public static bool Callable(LuaFunction f)
         {
-            using (f) return f is not null;
+            using (f) return true;
         }
         public static double Optional(double a, double b = 10) => a + b;
         public static string Three(string? a, string? b, string? c, bool d = false, bool e = true) => $"{a}{b}{c}{d}{e}";
@@ -71,7 +71,6 @@ public sealed class WrapperTests : StateTest
         { "API.Probe.Scene(go)", "scene object" },
         { "API.Probe.Scene(nil)", "none" },
         { "API.Probe.Length({1, 2, 3})", 3d },
-        { "API.Probe.Length(nil)", -1d },
         { "API.Probe.Callable(print)", true },
         { "API.Probe.Optional(1)", 11d },
         { "API.Probe.Optional(1, 2)", 3d },
@@ -109,6 +108,8 @@ public sealed class WrapperTests : StateTest
         { "API.Probe.Scene('go')", "bad argument #1 to 'Scene' (GameObject expected, got string)" },
         { "API.Probe.Length('t')", "bad argument #1 to 'Length' (table expected, got string)" },
         { "API.Probe.Callable({})", "bad argument #1 to 'Callable' (function expected, got table)" },
+        { "API.Probe.Length(nil)", "bad argument #1 to 'Length' (table expected, got nil)" },
+        { "API.Probe.Callable(nil)", "bad argument #1 to 'Callable' (function expected, got nil)" },
         { "API.Probe.Optional()", "invalid arguments to method: Orvane.LuaJit.Tests.WrapperTests+LibProbe.Optional" },
         { "API.Probe.Optional(1, 2, 3)", "invalid arguments to method: Orvane.LuaJit.Tests.WrapperTests+LibProbe.Optional" },
         { "API.Probe.Three('a', 'b', 'c', true)", "invalid arguments to method: Orvane.LuaJit.Tests.WrapperTests+LibProbe.Three" },

@@ -6,7 +6,9 @@ namespace Orvane.LuaJit.Native;
 /// <summary>
 /// The Lua 5.1 C API as LuaJIT exports it. Imports are generated at compile time and take only
 /// blittable arguments, so a call costs no marshalling. Functions that can neither allocate (and so
-/// run a collection with its finalisers) nor raise an error skip the GC transition.
+/// run a collection with its finalisers, or call the host's allocator) nor raise an error skip the GC
+/// transition. The pushes among them allocate only to grow a full stack, which host code never lets
+/// happen: a host function has LUA_MINSTACK free slots, and the host asks for more before pushing more.
 ///
 /// None of these may raise a Lua error while managed frames lie between the raise and the catching
 /// protected call: LuaJIT unwinds with the platform unwinder, which cannot cross managed frames. Host
@@ -55,7 +57,8 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib), SuppressGCTransition] public static partial void lua_pushnil(IntPtr L);
     [LibraryImport(Lib), SuppressGCTransition] public static partial void lua_pushnumber(IntPtr L, double n);
     [LibraryImport(Lib), SuppressGCTransition] public static partial void lua_pushboolean(IntPtr L, int b);
-    [LibraryImport(Lib), SuppressGCTransition] public static partial void lua_pushlightuserdata(IntPtr L, void* p);
+    // Light userdata are interned by address range, which can allocate.
+    [LibraryImport(Lib)] public static partial void lua_pushlightuserdata(IntPtr L, void* p);
     [LibraryImport(Lib)] public static partial void lua_pushlstring(IntPtr L, byte* s, nuint len);
     [LibraryImport(Lib)] public static partial void lua_pushcclosure(IntPtr L, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int n);
 
@@ -69,7 +72,19 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib)] public static partial int lua_next(IntPtr L, int idx);
 
     [LibraryImport(Lib)] public static partial int lua_pcall(IntPtr L, int nargs, int nresults, int errfunc);
-    [LibraryImport(Lib)] public static partial int luaL_loadbuffer(IntPtr L, byte* buff, nuint size, byte* name);
+    [LibraryImport(Lib)] public static partial int luaL_loadbufferx(IntPtr L, byte* buff, nuint size, byte* name, byte* mode);
+
+    public const int LUA_ERRMEM = 4;
+    public const int LUA_MASKCOUNT = 1 << 3;
+    public const int LUA_GCCOUNT = 3;
+    public const int LUA_GCCOUNTB = 4;
+
+    // Safe from another thread while the state runs: it only switches the dispatch table (the watchdog).
+    [LibraryImport(Lib)] public static partial int lua_sethook(IntPtr L, IntPtr hook, int mask, int count);
+    [LibraryImport(Lib), SuppressGCTransition] public static partial IntPtr lua_gethook(IntPtr L);
+    [LibraryImport(Lib), SuppressGCTransition] public static partial IntPtr lua_getallocf(IntPtr L, void** ud);
+    [LibraryImport(Lib), SuppressGCTransition] public static partial void lua_setallocf(IntPtr L, IntPtr allocator, void* ud);
+    [LibraryImport(Lib)] public static partial int lua_gc(IntPtr L, int what, int data);
 
     [LibraryImport(Lib)] public static partial int luaL_ref(IntPtr L, int t);
     [LibraryImport(Lib)] public static partial void luaL_unref(IntPtr L, int t, int r);

@@ -9,7 +9,7 @@ public partial class LuaBehaviour
 
     /// <summary>
     /// The process's one Lua state, made on first use: the script loader is installed as its reader,
-    /// the state is created and opened, and the API is registered. It is never closed or replaced.
+    /// the state is created and opened (the sandbox, with the limits of the settings), and the API is registered. It is never closed or replaced.
     /// </summary>
     public static LuaState LuaState => state ?? CreateState();
 
@@ -19,7 +19,7 @@ public partial class LuaBehaviour
     private static LuaState CreateState()
     {
         var loader = new LuaScriptLoader(new InstalledScriptBundle(), LuaScriptLoader.Resources);
-        state = new LuaState(loader);
+        state = new LuaState(loader, GameSettings.Current.ScriptLimits);
         LuaBinder.Bind(state);
         return state;
     }

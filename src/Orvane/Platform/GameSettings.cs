@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Engine;
+using Orvane.LuaJit;
 
 namespace Orvane;
 
 /// <summary>
 /// The operator's settings file "orvane.settings.json": the secrets shared with the game server and the
-/// content build, the analytics key and server, the publisher stand-in's distribution channel, and where
-/// the boot sequence finds the version service and the content host. Every
+/// content build, the analytics key and server, the publisher stand-in's distribution channel, where
+/// the boot sequence finds the version service and the content host, and the limits of content
+/// scripts (docs/lua-sandbox.md). Every
 /// entry is optional and defaults to the production value. The file in the data folder wins over the one
 /// beside the executable. Secret values are never logged: errors name the entry, not its value.
 /// </summary>
@@ -37,6 +39,15 @@ public sealed class GameSettings
 
     /// <summary>The platform folder of content on the host and beside the executable; empty: the running system's.</summary>
     public string platformFolder = "";
+
+    /// <summary>How long one call into a content script may run, in seconds.</summary>
+    public double scriptTimeBudgetSeconds = LuaLimits.kDefaultTimeBudgetSeconds;
+
+    /// <summary>The ceiling of the Lua heap, in MiB.</summary>
+    public int scriptHeapLimitMiB = LuaLimits.kDefaultHeapLimitMiB;
+
+    /// <summary>The limits of the Lua state, from the two settings above.</summary>
+    public LuaLimits ScriptLimits => new(TimeSpan.FromSeconds(scriptTimeBudgetSeconds), scriptHeapLimitMiB * 1024L * 1024);
 
     private static GameSettings? current;
 
@@ -113,6 +124,11 @@ public sealed class GameSettings
             reader.Urls(content, "versionUrls", ref settings.versionUrls);
             reader.Urls(content, "contentUrls", ref settings.contentUrls);
             reader.Text(content, "platformFolder", ref settings.platformFolder, allowEmpty: true);
+            var scripts = reader.Section("scripts");
+            reader.Number(scripts, "timeBudgetSeconds", 0.01, 3600, ref settings.scriptTimeBudgetSeconds);
+            var heapLimit = (double)settings.scriptHeapLimitMiB;
+            reader.Number(scripts, "heapLimitMiB", 16, 1 << 20, ref heapLimit);
+            settings.scriptHeapLimitMiB = (int)heapLimit;
         }
         return settings;
     }
@@ -164,6 +180,16 @@ public sealed class GameSettings
             var text = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : "";
             if (text.Length == 2 * length && text.All(char.IsAsciiHexDigit))
                 value = Convert.FromHexString(text);
+            else
+                Invalid(name);
+        }
+
+        /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+        public void Number(JsonElement? section, string name, double min, double max, ref double value)
+        {
+            if (Find(section, name) is not { } entry) return;
+            if (entry.ValueKind == JsonValueKind.Number && entry.GetDouble() is var number && number >= min && number <= max)
+                value = number;
             else
                 Invalid(name);
         }

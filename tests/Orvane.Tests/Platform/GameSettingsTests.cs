@@ -110,4 +110,17 @@ public class GameSettingsTests : IDisposable
         Assert.Equal(["http://127.0.0.1:5000/"], read.contentUrls);
         Assert.False(read.UseContentUrl("file:///tmp"));
     }
+
+    [Theory]
+    [InlineData("""{ "scripts": { "timeBudgetSeconds": 0.5, "heapLimitMiB": 64 } }""", 0.5, 64, 0)]
+    [InlineData("""{ "scripts": { "timeBudgetSeconds": 0, "heapLimitMiB": "lots" } }""", 3, 1024, 2)]
+    [InlineData("""{ "scripts": { "timeBudgetSeconds": 1e9, "heapLimitMiB": 1 } }""", 3, 1024, 2)]
+    public void The_script_limits_are_settings_with_bounded_values(string json, double seconds, int mebibytes, int errors)
+    {
+        var limits = GameSettings.Parse(json, "test").ScriptLimits;
+
+        Assert.Equal(TimeSpan.FromSeconds(seconds), limits.TimeBudget);
+        Assert.Equal(mebibytes * 1024L * 1024, limits.HeapLimitBytes);
+        Assert.Equal(errors, log.Messages(LogLevel.Error).Count());
+    }
 }

@@ -11,8 +11,8 @@ public sealed class LibLog
     public static void DebugLogError(string? message) => Log.Error(message ?? "");
 
     /// <summary>Purchases are not reported to any service.</summary>
-    public static void FacebookLogPurchase(float price, string? currency, LuaTable? table) { }
+    public static void FacebookLogPurchase(float price, string? currency, LuaTable table) { }
 
     /// <summary>Rich events are not sent to any service; the table is released by the call.</summary>
-    public static void AppsFlyerRichEvent(string? eventName, LuaTable? table) { }
+    public static void AppsFlyerRichEvent(string? eventName, LuaTable table) { }
 }
