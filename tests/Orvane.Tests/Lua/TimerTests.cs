@@ -234,7 +234,7 @@ public sealed class TimerTests : LuaTest
         { "API.Timer.Create(clock, 1, 0/0, 1)", "delay must be a finite number, got NaN" },
         { "API.Timer.CreateUnscaled(clock, 1, 1, 1e300)", "interval must be a finite number, got Infinity" },
         { "API.Timer.Create(clock, 0/0, 1, 1)", "count must be a number, got NaN" },
-        { "API.Timer.Repeat(clock, 1, 1, 1, nil)", "bad argument #5 to 'Repeat' (callback expected, got nil)" },
+        { "API.Timer.Repeat(clock, 1, 1, 1, nil)", "bad argument #5 to 'Repeat' (function expected, got nil)" },
         { "API.Timer.RepeatUnscaled(clock, 1, 1, 1)", "no overload for method takes '4' arguments" },
         { "API.Timer.Create(clock, 'x', 1, 1)", "bad argument #2 to 'Create' (number expected, got string)" },
         { "API.Timer.Pause(clock, {})", "bad argument #2 to 'Pause' (number expected, got table)" },

@@ -18,11 +18,11 @@ public sealed class LibTimer
         Add(trigger, count, delay, interval, true, null, nameof(CreateUnscaled));
 
     /// <summary>Each firing calls <paramref name="callback"/> with no arguments.</summary>
-    public static int Repeat(EngineObject? trigger, double count, float delay, float interval, LuaFunction? callback) =>
-        Add(trigger, count, delay, interval, false, callback ?? NoCallback(nameof(Repeat)), nameof(Repeat));
+    public static int Repeat(EngineObject? trigger, double count, float delay, float interval, LuaFunction callback) =>
+        Add(trigger, count, delay, interval, false, callback, nameof(Repeat));
 
-    public static int RepeatUnscaled(EngineObject? trigger, double count, float delay, float interval, LuaFunction? callback) =>
-        Add(trigger, count, delay, interval, true, callback ?? NoCallback(nameof(RepeatUnscaled)), nameof(RepeatUnscaled));
+    public static int RepeatUnscaled(EngineObject? trigger, double count, float delay, float interval, LuaFunction callback) =>
+        Add(trigger, count, delay, interval, true, callback, nameof(RepeatUnscaled));
 
     /// <summary>Seconds until the next firing; 0 for an unknown id.</summary>
     public static float GetNextEvent(EngineObject? trigger, int id) => Required.Trigger(trigger).GetNextTimerEvent(id);
@@ -48,7 +48,4 @@ public sealed class LibTimer
             throw;
         }
     }
-
-    private static LuaFunction NoCallback(string function) =>
-        throw new LuaException($"bad argument #5 to '{function}' (callback expected, got nil)");
 }
