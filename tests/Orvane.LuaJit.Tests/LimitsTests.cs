@@ -61,6 +61,9 @@ public sealed class LimitsTests : IDisposable
         for (var i = 0; i < 10; i++) Assert.Equal("done", handler.Invoke(0.05));
     }
 
+    // On a loaded machine a small budget can stop a runaway before the heap does.
+    private static LuaState WithTimeToSpare() => new(new Scripts(), new LuaLimits(TimeSpan.FromSeconds(60), kHeapLimit));
+
     public static TheoryData<string> Runaways => new()
     {
         "local t = {} while true do t[#t + 1] = {} end",
@@ -76,7 +79,7 @@ public sealed class LimitsTests : IDisposable
     [MemberData(nameof(Runaways))]
     public void A_runaway_allocation_fails_as_not_enough_memory_and_the_heap_is_given_back(string chunk)
     {
-        using var roomy = new LuaState(new Scripts(), new LuaLimits(TimeSpan.FromSeconds(60), kHeapLimit));
+        using var roomy = WithTimeToSpare();
         var before = roomy.HeapBytes;
         using var function = roomy.Load(chunk, "@runaway.lua");
 
@@ -92,7 +95,8 @@ public sealed class LimitsTests : IDisposable
     [Fact]
     public void The_memory_error_names_the_ceiling()
     {
-        using var function = state.Load("local t = {} while true do t[#t + 1] = {} end", "@runaway.lua");
+        using var roomy = WithTimeToSpare();
+        using var function = roomy.Load("local t = {} while true do t[#t + 1] = {} end", "@runaway.lua");
 
         Assert.Equal("not enough memory (the Lua heap is limited to 64 MiB)", Assert.Throws<LuaException>(() => function.Call()).Message);
     }
