@@ -1,13 +1,16 @@
 using System.Numerics;
 using Orvane.Combat;
 using Orvane.Engine;
+using Path = Orvane.Geometry.Path;
 
 namespace Orvane.Diagnostics;
 
 /// <summary>
 /// For test scenes: puts a squad of units from one template on the map at its first frame, in
 /// rows and columns around this object, and sends it along a route. Each row walks its own lane:
-/// the route moved sideways (in z) by the row's offset, shared by the units of that row.
+/// the route moved sideways (in z) by the row's offset, shared by the units of that row. On a road
+/// <see cref="path"/> row r walks the road's way points at lateral offset <c>lanes[r]</c> (in road
+/// widths, cycling through the list), from the way point after the one nearest to where it stands.
 /// </summary>
 public sealed class SquadSpawner : Behaviour
 {
@@ -19,6 +22,10 @@ public sealed class SquadSpawner : Behaviour
     public Vector2 spacing = Vector2.One;
     /// <summary>Way points (x, z) of the middle row's lane.</summary>
     public List<Vector2> route = new();
+    /// <summary>A road to walk instead of <see cref="route"/>.</summary>
+    public Path? path;
+    /// <summary>Lateral offsets of the rows on <see cref="path"/>: −1 its left edge, +1 its right.</summary>
+    public List<float> lanes = new();
 
     protected override void Start()
     {
@@ -29,7 +36,7 @@ public sealed class SquadSpawner : Behaviour
         }
         var perRow = Math.Max(1, columns);
         var rows = (count + perRow - 1) / perRow;
-        var lanes = new Dictionary<int, Vector2[]>();
+        var rowRoutes = new Dictionary<int, IReadOnlyList<Vector2>>();
         for (var i = 0; i < count; i++)
         {
             var row = i / perRow;
@@ -39,11 +46,27 @@ public sealed class SquadSpawner : Behaviour
             var mover = copy.GetComponent<Combat.Components.Mover>();
             if (mover != null)
             {
-                if (!lanes.TryGetValue(row, out var lane)) lanes[row] = lane = route.Select(p => p + new Vector2(0f, offset.Y)).ToArray();
+                if (!rowRoutes.TryGetValue(row, out var lane)) rowRoutes[row] = lane = RouteOf(row, offset.Y);
                 mover.wayPoints = lane;
-                mover.nextWayPoint = 0;
+                mover.nextWayPoint = path != null ? NextWayPoint(lane, copy.Transform.Position) : 0;
             }
             copy.SetActive(true);
         }
+    }
+
+    private IReadOnlyList<Vector2> RouteOf(int row, float sideways)
+    {
+        if (path == null) return route.Select(p => p + new Vector2(0f, sideways)).ToArray();
+        return path.GetWayPoints(lanes.Count > 0 ? lanes[row % lanes.Count] : 0f);
+    }
+
+    private static int NextWayPoint(IReadOnlyList<Vector2> lane, Vector3 from)
+    {
+        if (lane.Count == 0) return 0;
+        var here = new Vector2(from.X, from.Z);
+        var nearest = 0;
+        for (var i = 1; i < lane.Count; i++)
+            if (Vector2.DistanceSquared(lane[i], here) < Vector2.DistanceSquared(lane[nearest], here)) nearest = i;
+        return Math.Min(nearest + 1, lane.Count - 1);
     }
 }
