@@ -5,7 +5,11 @@ namespace Orvane.Engine.Raylib;
 
 using Rl = Raylib_cs.Raylib;
 
-/// <summary>Reads the window's mouse and keyboard into the engine's input model: button presses and releases as they happened when <see cref="ButtonEventHook"/> runs, else button states.</summary>
+/// <summary>
+/// Reads the window's mouse and keyboard into the engine's input model: button presses and releases as they
+/// happened when <see cref="ButtonEventHook"/> runs, else button states; key states, and key presses that
+/// ended before the frame.
+/// </summary>
 internal static class InputReader
 {
     /// <summary>Raylib counts a wheel notch as 1; the engine's wheel axis moves 0.1 a notch.</summary>
@@ -25,6 +29,16 @@ internal static class InputReader
         }
         input.AddWheel(Rl.GetMouseWheelMove() * WheelPerNotch);
         foreach (var (code, key) in keys) input.SetKey(code, Rl.IsKeyDown(key));
+        // A key pressed and released between two frames is up again already: it still counts as pressed.
+        for (var pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+        {
+            foreach (var (code, key) in keys)
+            {
+                if ((int)key != pressed || input.GetKey(code)) continue;
+                input.SetKey(code, true);
+                input.SetKey(code, false);
+            }
+        }
     }
 
     /// <summary>

@@ -39,15 +39,16 @@ public sealed class PlayerInputTests : IDisposable
     }
 
     [Fact]
-    public void Esc_in_a_defence_started_on_its_own_goes_back_to_the_menu()
+    public void Esc_in_a_defence_started_on_its_own_goes_back_to_the_menu_even_a_press_shorter_than_a_frame()
     {
         if (!File.Exists(Xdotool)) throw new InvalidOperationException($"{Xdotool} is needed to press keys in the window: apt-get install xdotool");
         using var stop = new CancellationTokenSource();
         Task? pressing = null;
         var result = HostProcess.RunInVirtualDisplay((line, display) =>
         {
-            pressing ??= Task.Run(() => RepeatUntilStopped(display, ["keydown", "Escape", "sleep", "0.15", "keyup", "Escape"], stop.Token));
-        }, "--scene", "defence", "--until-scene", "menu", "--seconds", "60", "--data-dir", folder);
+            // Press and release with no delay between them reach the window inside one frame.
+            pressing ??= Task.Run(() => RepeatUntilStopped(display, ["keydown", "--delay", "0", "Escape", "keyup", "--delay", "0", "Escape"], stop.Token));
+        }, "--scene", "defence", "--until-scene", "menu", "--seconds", "20", "--data-dir", folder);
         stop.Cancel();
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
