@@ -19,7 +19,7 @@ public static class ContentBuilder
         var plan = ContentLayout.Plan(contentDir, problems);
 
         var files = new Dictionary<PlannedAsset, byte[]>();
-        foreach (var asset in plan.SelectMany(b => b.Assets)) files[asset] = File.ReadAllBytes(asset.File);
+        foreach (var asset in plan.SelectMany(b => b.Assets)) files[asset] = asset.Make?.Invoke() ?? File.ReadAllBytes(asset.File);
         var owner = plan.SelectMany(b => b.Assets.Select(a => (a.Name, Bundle: b.Name)))
             .GroupBy(a => a.Name).ToDictionary(g => g.Key, g => g.First().Bundle, StringComparer.Ordinal);
 

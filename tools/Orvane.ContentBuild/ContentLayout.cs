@@ -3,8 +3,8 @@ using Orvane.Engine;
 
 namespace Orvane.ContentBuild;
 
-/// <summary>One asset to pack, read from a content file.</summary>
-internal sealed record PlannedAsset(string Name, string Kind, string File);
+/// <summary>One asset to pack, read from a content file or made by the build (<paramref name="Make"/>; the file then only names it).</summary>
+internal sealed record PlannedAsset(string Name, string Kind, string File, Func<byte[]>? Make = null);
 
 /// <summary>One bundle to build from content files.</summary>
 internal sealed class PlannedBundle(string name)
@@ -22,7 +22,8 @@ internal sealed class PlannedBundle(string name)
 /// <item>LuaRoot/p.lua → the sealed script bundle "luaroot", text asset "Assets/LuaRoot/p.lua.txt";</item>
 /// <item>templates/t.json → bundle "templates", template asset "t" (the name scenes refer to it by);</item>
 /// <item>any other folder F → bundle "f" (lower case); each file is an asset named by its path inside F:
-///   .png a texture, .wav and .ogg a sound, "_atlas.asset" a skeletal-animation atlas, anything else a text asset.</item>
+///   .png a texture, .wav and .ogg a sound, "_atlas.asset" a skeletal-animation atlas, anything else a text asset;</item>
+/// <item>the synthesised sounds (<see cref="SoundSynthesis"/>) → bundle "sounds", beside the files of a "sounds" folder.</item>
 /// </list>
 /// Files directly in content/ (the project settings) and names starting with "." are not packed.
 /// Asset names are unique across all bundles, since scenes find assets by name alone.
@@ -73,8 +74,18 @@ public static partial class ContentLayout
                 if (top == ScenesFolder) bundles.AddRange(Scenes(folder, problems));
                 else bundles.Add(Shared(folder, top, problems));
             }
+        AddSynthesisedSounds(bundles);
         CheckNames(bundles, problems);
         return bundles;
+    }
+
+    /// <summary>The synthesised sounds join the "sounds" folder's bundle, or make it when there is no such folder.</summary>
+    private static void AddSynthesisedSounds(List<PlannedBundle> bundles)
+    {
+        var bundle = bundles.Find(b => b.Name == SoundSynthesis.Bundle);
+        if (bundle == null) bundles.Add(bundle = new PlannedBundle(SoundSynthesis.Bundle));
+        foreach (var (name, make) in SoundSynthesis.Sounds)
+            bundle.Assets.Add(new PlannedAsset(name, AssetKind.Sound, $"(synthesised) {name}", () => SoundSynthesis.Wav(make)));
     }
 
     private static PlannedBundle Scripts(string contentDir, List<string> problems)

@@ -77,11 +77,11 @@ public class OutputTests
         using var sample = new SampleContent();
         using var output = new TempFolder();
         Build("--content", sample.Root, "--builtin", output.Path, "--platform", "Linux");
-        Directory.Delete(Path.Combine(sample.Root, "sounds"), recursive: true);
+        Directory.Delete(Path.Combine(sample.Root, "text"), recursive: true);
 
         Build("--content", sample.Root, "--builtin", output.Path, "--platform", "Linux");
 
-        Assert.DoesNotContain("sounds", TreeFiles.Read(output.File("AssetBundles/Linux")).Keys);
+        Assert.DoesNotContain("text", TreeFiles.Read(output.File("AssetBundles/Linux")).Keys);
     }
 
     [Fact]
