@@ -16,6 +16,7 @@ internal sealed class Host
     private const double HeadlessFrameTime = 1.0 / 60.0;
     private const string ContentFolderName = "content";
     private const string BuiltInScenesFolder = "Scenes";
+    private const string SoundsBundle = "sounds";
     private const string BootScene = "boot";
 
     private readonly HostOptions options;
@@ -65,6 +66,8 @@ internal sealed class Host
             var assets = new ContentFolderAssets(content);
             Assets.Current.AddSource(assets);
             Lua.LuaBehaviour.LuaScriptLoader.ScriptBundle = assets;
+            // The sounds are made by the content build, so only its bundle has them.
+            OpenBuiltInBundle(SoundsBundle);
         }
 
         Log.Written += CountExceptions;
@@ -148,6 +151,18 @@ internal sealed class Host
     private void CountExceptions(LogEntry entry)
     {
         if (entry.Level == LogLevel.Exception) exceptions++;
+    }
+
+    private static void OpenBuiltInBundle(string name)
+    {
+        var folder = Path.Combine(Application.BuiltInResourcesPath, Loader.kAssetBundlesDir);
+        var file = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, name, SearchOption.AllDirectories).FirstOrDefault() : null;
+        if (file == null)
+        {
+            Log.Warning($"the built-in bundle '{name}' is missing: the scene plays without it");
+            return;
+        }
+        AssetBundle.LoadFromMemory(File.ReadAllBytes(file));
     }
 
     private static int Fail(int code, string message)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Combat;
 using Orvane.Combat.Components;
 using Orvane.Engine;
+using Orvane.Tests.Audio;
 using Orvane.Visuals;
 
 namespace Orvane.Tests.Combat;
@@ -37,6 +38,7 @@ public abstract class CombatTest : IDisposable
     protected void LoadContentScene(string name)
     {
         ContentFolder.Mount(RepositoryFolder.Content);
+        SynthesisedSounds.Register();
         var load = World.LoadSceneAsync(name, additive: false);
         for (var i = 0; i < 10 && !load.IsDone; i++) Steps();
         Assert.False(load.Failed);
