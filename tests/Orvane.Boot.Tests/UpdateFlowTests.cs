@@ -39,7 +39,7 @@ public class UpdateFlowTests : IAsyncLifetime
         Assert.True(File.Exists(device.Installed("luaroot")));
         // the scene's own bundles are read from the built-in copies
         Assert.False(File.Exists(device.Installed("menu_scene")));
-        Assert.Equal(["languages", "luaroot", "menu_scene", "templates", "words"], run.Loader.loadedBundles.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["languages", "luaroot", "menu_scene", "sounds", "templates", "words"], run.Loader.loadedBundles.Keys.Order(StringComparer.Ordinal));
         Assert.True(LocalizationLoader.loaded);
         Assert.Equal("Main menu", LocalizationManager.GetTranslation("menu/title"));
         Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Error or LogLevel.Exception);

@@ -353,6 +353,12 @@ public sealed class CameraController : Behaviour
         var halfWidth = (lxMax - lxMin) / 2f;
         var halfHeight = (lyMax - lyMin) / 2f;
         var byWidth = halfWidth / cam.Aspect;
+        if (!showFullScreen)
+        {
+            // Room for the edge margin on both sides, so the largest view still fits inside the map.
+            byWidth /= 1f + 2f * EdgeMarginPixels / Screen.width;
+            halfHeight /= 1f + 2f * EdgeMarginPixels / Screen.height;
+        }
         var limit = showFullScreen ? MathF.Max(byWidth, halfHeight) : MathF.Min(byWidth, halfHeight);
         if (_maxCameraSize > 0f) limit = showFullScreen ? MathF.Max(limit, _maxCameraSize) : MathF.Min(limit, _maxCameraSize);
         _maxCameraSize = limit;
