@@ -99,8 +99,8 @@ public sealed class CameraControllerTests
     {
         Size(2560, 600);
         var controller = Controller(ground, minSize: 20f, maxSize: 50f);
-        // 30 wide at aspect 4.27 allows a size of about 3.5.
-        Assert.Equal(15f / (2560f / 600f), controller.MaxCameraSize, 3);
+        // 30 wide at aspect 4.27 allows a size of about 3.5, less the half pixel kept at each side.
+        Assert.Equal(15f / (2560f / 600f) / (1f + 1f / 2560f), controller.MaxCameraSize, 3);
         Assert.Equal(controller.MaxCameraSize, controller.MinCameraSize);
         Assert.Equal(controller.MaxCameraSize, camera.OrthographicSize, 3);
     }
