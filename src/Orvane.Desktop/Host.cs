@@ -56,11 +56,15 @@ internal sealed class Host
         var world = World.Create();
         var content = Path.Combine(AppContext.BaseDirectory, ContentFolderName);
         if (!Directory.Exists(content)) return Fail(1, $"the content folder '{content}' is missing");
-        ContentFolder.Mount(content);
+        // The boot runs what the bundles hold, never the authored files in their place; only a development scene
+        // started on its own reads its scenes and templates from the authored folder.
+        var development = options.Scene != BootScene;
+        if (development) ContentFolder.Mount(content);
+        else ContentFolder.MountSettings(content);
         // The application's own scenes (the boot scene) ship beside the executable; the rest come from bundles.
         world.AddSceneSource(new SceneFolder(Path.Combine(Application.BuiltInResourcesPath, BuiltInScenesFolder)));
         if (!world.CanLoadScene(options.Scene)) return Fail(2, $"unknown scene '{options.Scene}'");
-        if (options.Scene != BootScene)
+        if (development)
         {
             // No boot loads the bundles: the scene's strings and scripts come from the authored folder.
             var assets = new ContentFolderAssets(content);

@@ -216,4 +216,21 @@ public class HostileServerTests : IAsyncLifetime
         device.Start().ReachScene("menu");
         Assert.False(BootRun.Shows("RestartDialog"));
     }
+
+    [Fact]
+    public async Task The_optional_content_dialog_of_a_scene_change_is_pressable_above_the_loading_screen()
+    {
+        await device.DisposeAsync();
+        device = await BootDevice.CreateAsync("ui_demo_scene");
+        var run = device.Start();
+        run.ReachScene("menu");
+
+        // the second scene change plays the loading screen, which stays up while the dialog asks
+        run.Loader.LoadScene("ui_demo");
+        run.ReachDialog("DownloadableDialog");
+        Assert.True(BootRun.Shows("LoadingIdle"));
+        run.Press("DownloadableDialog", "Download");
+        run.ReachScene("ui_demo");
+        Assert.True(File.Exists(device.Installed("ui_demo_scene")));
+    }
 }

@@ -14,6 +14,14 @@ public static class ContentFolder
     /// </summary>
     public static void Mount(string root)
     {
+        MountSettings(root);
+        World.Current.AddSceneSource(new SceneFolder(Path.Combine(root, "scenes")));
+        Assets.Current.AddTemplateSource(new TemplateFolder(Path.Combine(root, "templates")));
+    }
+
+    /// <summary>Puts only the folder's settings in force (also on the current world's clock).</summary>
+    public static void MountSettings(string root)
+    {
         var settingsPath = Path.Combine(root, SettingsFile);
         if (File.Exists(settingsPath))
         {
@@ -22,7 +30,5 @@ public static class ContentFolder
             Time.fixedDeltaTime = settings.fixedDeltaTime;
             Time.maximumDeltaTime = settings.maximumDeltaTime;
         }
-        World.Current.AddSceneSource(new SceneFolder(Path.Combine(root, "scenes")));
-        Assets.Current.AddTemplateSource(new TemplateFolder(Path.Combine(root, "templates")));
     }
 }

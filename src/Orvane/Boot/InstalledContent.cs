@@ -116,24 +116,97 @@ public sealed class InstalledContent
         }
     }
 
-    /// <summary>An update whose swap was committed but not finished (the process ended during it) is finished now.</summary>
-    public void FinishInterruptedSwap()
+    /// <summary>
+    /// An update whose swap was committed but not finished (the process ended during it) is finished now.
+    /// False when the journal cannot be applied: the installed files may then be of two versions.
+    /// </summary>
+    public bool FinishInterruptedSwap()
     {
         try
         {
             var pending = Swap.PendingVersion;
-            if (pending == null) return;
+            if (pending == null) return true;
             if (Version.Parse(pending, out var major, out _) && major == Version.majorVersion)
             {
                 Log.Info("finishing the interrupted update to " + pending);
                 Swap.Apply();
             }
             else Swap.Discard();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Failed("finish update", e);
+            return false;
         }
+    }
+
+    /// <summary>The version a committed journal installs, or none (also when the journal cannot be read, logged).</summary>
+    public string? PendingVersion()
+    {
+        try
+        {
+            return Swap.PendingVersion;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(Swap.Staged(ContentSwap.kJournalFile), e);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Checks every bundle <paramref name="sums"/> lists where it loads from: the installed file, else the
+    /// built-in copy. A missing or damaged installed file whose built-in copy has the listed sum is put back
+    /// from it. False (logged) when a bundle has no good copy: the caller extracts the built-in content whole,
+    /// so nothing runs from a mix of versions, and the next update fetches the rest again.
+    /// </summary>
+    public bool CheckBundles(Checksum sums)
+    {
+        foreach (var (name, sum) in sums.sums)
+        {
+            var file = BundleFiles.SafeBundlePath(Folder, name);
+            if (file == null)
+            {
+                Log.Error("invalid bundle name: " + name);
+                return false;
+            }
+            BuiltInResource? builtIn = null;
+            try
+            {
+                var installed = File.Exists(file);
+                if (installed && BundleFiles.FileChecksum(file) == sum) continue;
+                builtIn = Resources.Load(ResourcesDir + "/" + name);
+                if (builtIn == null || Crypto.ComputeChecksum(builtIn.Bytes) != sum)
+                {
+                    Log.Error(string.Format(CultureInfo.InvariantCulture,
+                        "installed bundle {0} is {1} and the built-in copy is of another version", name, installed ? "damaged" : "missing"));
+                    return false;
+                }
+                // A bundle never installed loads from the built-in copy; the script bundle always from its file.
+                if (!installed && name != Loader.kScriptBundle) continue;
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "installed bundle {0} is {1}: put back from the built-in copy",
+                    name, installed ? "damaged" : "missing"));
+                AtomicFile.WriteAllBytes(file, builtIn.Bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Failed(file, e);
+                return false;
+            }
+            finally
+            {
+                if (builtIn != null) Resources.UnloadAsset(builtIn);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Removes VERSION, so that the next start extracts the built-in content again (a failure is logged).</summary>
+    public void ForgetVersion()
+    {
+        try { File.Delete(VersionFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Failed(VersionFile, e); }
     }
 
     /// <summary>
@@ -273,7 +346,7 @@ public sealed class InstalledContent
         }
         try
         {
-            if (Swap.PendingVersion != version)
+            if (PendingVersion() != version)
             {
                 var dropped = plan.OldBundles.Keys.Where(n => !plan.NewBundles.Contains(n) && BundleFiles.SafeBundlePath(Folder, n) != null);
                 Swap.Commit(version, newChecksum.Format(), versionSet.Format(), dropped.ToList(), plan.Sums.Keys.ToList());
@@ -328,8 +401,7 @@ public sealed class InstalledContent
         }
         if (bundle != null) return bundle;
         Log.Error("cannot open script bundle");
-        try { File.Delete(VersionFile); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Failed(VersionFile, e); }
+        ForgetVersion();
         return null;
     }
 

@@ -90,7 +90,7 @@ public sealed partial class Loader
         downloadDone = false;
         fetcher.DownloadedSize = 0;
         Installed!.OutOfSpace = false;
-        if (Installed.Swap.PendingVersion != newVersion)
+        if (Installed.PendingVersion() != newVersion)
         {
             var pass = new PassResult();
             yield return new DownloadPass(fetcher, Installed, screen).Run(assetsUrls, name => ContentPath(newVersion, name), plan, 0.15f, 0.5f, pass);

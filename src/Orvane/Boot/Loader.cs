@@ -115,8 +115,10 @@ public sealed partial class Loader : Singleton<Loader>
     private readonly BundleFetcher fetcher;
     private readonly SceneLoading scenes;
 
-    /// <summary>True while an update or optional-content pass runs, so a second tap on a dialog starts nothing.</summary>
-    private bool passRunning;
+    /// <summary>How many update or optional-content passes run (a scene change starts one of its own), so a second tap on a dialog starts nothing.</summary>
+    private int runningPasses;
+
+    private bool passRunning => runningPasses > 0;
 
     public Loader()
     {
@@ -194,8 +196,9 @@ public sealed partial class Loader : Singleton<Loader>
             Log.Error("can't get channel name ");
             yield break;
         }
-        Installed!.FinishInterruptedSwap();
-        if (Version.majorVersion == 0 || !CheckLocalVersion()) ExtractBundles();
+        // A journal that cannot be applied may leave bundles of two versions: restore the built-in content whole.
+        var swapFinished = Installed!.FinishInterruptedSwap();
+        if (Version.majorVersion == 0 || !swapFinished || !CheckLocalVersion()) ExtractBundles();
         if (Version.majorVersion > 0) yield return UpdateBundles();
         if (manifest == null)
         {
@@ -215,8 +218,10 @@ public sealed partial class Loader : Singleton<Loader>
     }
 
     /// <summary>
-    /// True when the installed content can run: VERSION holds "major.minor" of the built-in major, and the
-    /// manifest bundle and CHECKSUM read. Those two are kept as <see cref="manifest"/> and <see cref="checksum"/>.
+    /// True when the installed content can run: VERSION holds "major.minor" of the built-in major, the
+    /// manifest bundle and CHECKSUM read, and every bundle CHECKSUM lists has a good copy (see
+    /// <see cref="InstalledContent.CheckBundles"/>). The manifest and CHECKSUM are kept as <see cref="manifest"/>
+    /// and <see cref="checksum"/>.
     /// </summary>
     public bool CheckLocalVersion()
     {
@@ -231,6 +236,11 @@ public sealed partial class Loader : Singleton<Loader>
         if (installedManifest == null || sums == null)
         {
             Log.Error("installed content is incomplete; the built-in content is extracted again");
+            return false;
+        }
+        if (!Installed.CheckBundles(sums))
+        {
+            Log.Error("installed content is damaged; the built-in content is extracted again");
             return false;
         }
         manifest = installedManifest;
@@ -313,13 +323,13 @@ public sealed partial class Loader : Singleton<Loader>
 
     private void StartPass(IEnumerator pass)
     {
-        passRunning = true;
+        runningPasses++;
         StartRoutine(Pass(pass));
     }
 
     private IEnumerator Pass(IEnumerator pass)
     {
         try { yield return pass; }
-        finally { passRunning = false; }
+        finally { runningPasses--; }
     }
 }

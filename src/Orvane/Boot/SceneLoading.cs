@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Orvane.Engine;
 
 namespace Orvane;
@@ -111,6 +112,14 @@ public sealed class SceneLoading(Loader loader, BootScreen screen)
         var second = loader.StartRoutine(BundleWorker(total));
         if (first != null) yield return first;
         if (second != null) yield return second;
+        // Never a scene from some of its bundles: the next start puts the content back whole.
+        if (Bundles.FirstOrDefault(b => !LoadedBundles.ContainsKey(b)) is { } missing)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "scene {0} not opened: its bundle {1} does not load", SceneToLoad, missing));
+            loader.Installed?.ForgetVersion();
+            BootScreen.Show(loader.restartDialog);
+            yield break;
+        }
         screen.SetFill(1f);
         screen.SetMessage("load complete");
         loader.Atlases?.Pack(LoadedBundles);
