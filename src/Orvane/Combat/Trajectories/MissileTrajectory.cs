@@ -6,7 +6,8 @@ namespace Orvane.Combat.Trajectories;
 /// <summary>
 /// A flight in three stages: straight to a circle beside the launch point, around it, and straight at the
 /// target. The circle stands upright in the launch's depth; its height is stretched so that it looks round
-/// under the tilted camera. A launch point inside the circle flies straight at the target.
+/// under the tilted camera. A launch point inside the circle, or a circle without a radius, flies straight
+/// at the target.
 /// </summary>
 public sealed class MissileTrajectory : Trajectory
 {
@@ -59,6 +60,8 @@ public sealed class MissileTrajectory : Trajectory
         var dy = SharedRandom.Range(circleOffsetMin.Y, circleOffsetMax.Y);
         var c = new Vector3(p.X + dx, p.Y + dy, p.Z);
         stage = Stage.LineOut;
+        // Without a circle to go round there is only the line to the target.
+        if (!(circleRadius > 0)) return;
         if (!Tangent(dx, dy, p.X >= t.X, out var entry, out angleIn)) return;
         if (!Tangent(c.X - t.X, c.Y - t.Y + (p.Z - t.Z) * kSin45, p.X < t.X, out var exit, out angleOut)) return;
         pointIn = new Vector3(c.X + entry.X, (c.Y + entry.Y) * kSqrt2, c.Z);

@@ -146,11 +146,14 @@ public class FlightTests : ShotTest
         Assert.Equal(["hit: shooter -> dummy"], journal.entries);
     }
 
-    [Fact]
-    public void A_missile_launched_inside_its_circle_flies_straight()
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_missile_launched_inside_its_circle_or_without_one_flies_straight(float radius)
     {
         var (projectile, missile) = ShotTemplate<MissileTrajectory>();
-        (missile.speed, missile.circleRadius) = (5f, 2f);
+        (missile.speed, missile.circleRadius) = (5f, radius);
         UnitEffect.Create(projectile, Shooter(), Dummy(new Vector3(6, 0, 0)));
         Assert.Equal(MissileTrajectory.Stage.LineOut, Assert.Single(InFlight<MissileTrajectory>()).stage);
         var steps = StepsUntilLanded<MissileTrajectory>();
