@@ -25,7 +25,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly Watchdog watchdog;
     private readonly ConcurrentQueue<int> dropped = new();
     private int anyDropped;
-    private readonly int tracebackRef, getRef, wrapRef, wrapVoidRef, wrapManyRef, indexerRef;
+    private readonly int tracebackRef, getRef, wrapRef, wrapVoidRef, indexerRef;
 
     public LuaState(IScriptReader reader, LuaLimits? limits = null)
     {
@@ -42,13 +42,13 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_pushlightuserdata(L, sentinel);
         PushHostFunction(L, ReadScript);
         PushHostFunction(L, Expired);
-        if (lua_pcall(L, 3, 1, 0) != 0) throw new InvalidOperationException("host start-up failed: " + ToText(L, -1));
+        PushPatternFunctions(L);
+        if (lua_pcall(L, 4, 1, 0) != 0) throw new InvalidOperationException("host start-up failed: " + ToText(L, -1));
         watchdog.Start(lua_gethook(L));
         tracebackRef = RefField("traceback");
         getRef = RefField("get");
         wrapRef = RefField("wrap");
         wrapVoidRef = RefField("wrapvoid");
-        wrapManyRef = RefField("wrapmany");
         indexerRef = RefField("indexer");
         lua_settop(L, 0);
         lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
@@ -248,10 +248,10 @@ public sealed unsafe partial class LuaState : IDisposable
         }
     }
 
-    /// <summary>Pushes a host function wrapped so that its errors are raised as Lua errors (its first result only, or all with <paramref name="all"/>).</summary>
-    internal void PushWrapped(HostBody body, bool returnsValue, bool all = false)
+    /// <summary>Pushes a host function wrapped so that its errors are raised as Lua errors.</summary>
+    internal void PushWrapped(HostBody body, bool returnsValue)
     {
-        lua_rawgeti(L, LUA_REGISTRYINDEX, all ? wrapManyRef : returnsValue ? wrapRef : wrapVoidRef);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, returnsValue ? wrapRef : wrapVoidRef);
         PushHostFunction(L, body);
         if (lua_pcall(L, 1, 1, 0) != 0) throw new InvalidOperationException("wrapping failed: " + ToText(L, -1));
     }

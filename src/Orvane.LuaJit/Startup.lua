@@ -1,8 +1,9 @@
 -- Start-up of a state for content scripts. Receives the error sentinel of host functions, the host's
--- script reader and the host's budget check; returns the helpers that the host keeps. Content comes
+-- script reader, the host's budget check and its pattern functions; returns the helpers that the host keeps. Content comes
 -- from a server: what is left here may change the game, never the machine (docs/lua-sandbox.md).
-local S, rawread, expired = ...
-local error, type, tostring, pcall, select = error, type, tostring, pcall, select
+local S, rawread, expired, patterns = ...
+local error, type, tostring, tonumber, pcall, unpack = error, type, tostring, tonumber, pcall, unpack
+local byte, sub, concat = string.byte, string.sub, table.concat
 local rawload, rawcollect = load, collectgarbage
 local traceback, getinfo, sethook = debug.traceback, debug.getinfo, debug.sethook
 
@@ -29,14 +30,16 @@ function host.wrapvoid(f)
   end
 end
 
-local function checked(r, ...)
-  if r == S then error((...), 0) end
+-- Library functions raise their errors at the caller's line, as LuaJIT's own do. The wrapper calls
+-- `pass` as a tail call, so level 2 seen from `pass` is the wrapper's caller.
+local function pass(r, ...)
+  if r == S then error((...), 2) end
   return r, ...
 end
 
-function host.wrapmany(f)
+local function library(f)
   return function(...)
-    return checked(f(...))
+    return pass(f(...))
   end
 end
 
@@ -141,6 +144,78 @@ end
 -- function, where it cannot unwind. Only host userdata have finalisers, and theirs do not fail.
 newproxy = nil
 
+-- Pattern matching is the host's, which keeps to the time budget (LuaJIT's runs in C, out of reach of
+-- any hook). A gsub with a function or table calls it from Lua, between the host's scans.
+local scan = library(patterns.scan)
+local gsubtext = library(patterns.gsub)
+string.find = library(patterns.find)
+string.match = library(patterns.match)
+
+local function checktext(v, i, name)
+  local t = type(v)
+  if t == "string" then return v end
+  if t == "number" then return tostring(v) end
+  error("bad argument #" .. i .. " to '" .. name .. "' (string expected, got " .. t .. ")", 3)
+end
+
+function string.gmatch(s, p)
+  s, p = checktext(s, 1, "gmatch"), checktext(p, 2, "gmatch")
+  local pos = 1
+  local function after(start, stop, ...)
+    if start == nil then
+      pos = #s + 2
+      return nil
+    end
+    pos = stop >= start and stop + 1 or start + 1
+    return ...
+  end
+  return function()
+    return after(scan(s, p, pos, false))
+  end
+end
+
+function string.gsub(s, p, repl, n)
+  local kind = type(repl)
+  if kind == "string" or kind == "number" then return gsubtext(s, p, repl, n) end
+  s, p = checktext(s, 1, "gsub"), checktext(p, 2, "gsub")
+  if kind ~= "function" and kind ~= "table" then
+    error("bad argument #3 to 'gsub' (string/function/table expected)", 2)
+  end
+  local len = #s
+  local max = n == nil and len + 1 or tonumber(n)
+  if max == nil then error("bad argument #4 to 'gsub' (number expected, got " .. type(n) .. ")", 2) end
+  local anchored = byte(p, 1) == 94
+  local parts, count, pos = {}, 0, 1
+  while count < max do
+    local found = { scan(s, p, pos, true) }
+    local start, stop = found[1], found[2]
+    if not start then break end
+    count = count + 1
+    if start > pos then parts[#parts + 1] = sub(s, pos, start - 1) end
+    local value
+    if kind == "function" then value = repl(unpack(found, 3, #found)) else value = repl[found[3]] end
+    if not value then
+      value = sub(s, start, stop)
+    elseif type(value) ~= "string" and type(value) ~= "number" then
+      error("invalid replacement value (a " .. type(value) .. ")", 2)
+    end
+    parts[#parts + 1] = value
+    if stop >= start then
+      pos = stop + 1
+    else
+      if start > len then
+        pos = start
+        break
+      end
+      parts[#parts + 1] = sub(s, start, start)
+      pos = start + 1
+    end
+    if anchored then break end
+  end
+  if pos <= len then parts[#parts + 1] = sub(s, pos) end
+  return concat(parts), count
+end
+
 string.dump = nil
 os = { clock = os.clock, date = os.date, difftime = os.difftime, time = os.time }
 debug = { traceback = traceback }
@@ -169,20 +244,26 @@ package.loaded = {
 -- The budget: the host's watchdog arms a count hook on every instruction once a call has run for its
 -- whole budget, and the hook raises the error until control is back in the host, so no pcall, xpcall,
 -- coroutine or metamethod can swallow it.
-local function outermostSource()
-  local source
-  for level = 2, 200 do
-    local info = getinfo(level, "S")
+-- The innermost script line (for the error's position) and the outermost script (to name the call,
+-- when the host gave it no name), leaving out this start-up chunk's own functions.
+local function scriptsOnStack()
+  local line, source
+  for level = 3, 200 do
+    local info = getinfo(level, "Sl")
     if not info then break end
-    if info.what ~= "C" then source = info.short_src end
+    if info.what ~= "C" and info.source ~= "=host" then
+      line = line or info.short_src .. ":" .. info.currentline .. ": "
+      source = info.short_src
+    end
   end
-  return source
+  return line or "", source
 end
 
 local function onbudget()
   if tracing or getinfo(2, "f").func == handler then return end
-  local message = expired(outermostSource())
-  if message then error(message, 2) end
+  local line, source = scriptsOnStack()
+  local message = expired(source)
+  if message then error(line .. message, 0) end
 end
 
 -- Installs the debug library's C hook with onbudget as its Lua function; the host takes the C hook and

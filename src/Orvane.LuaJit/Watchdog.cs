@@ -72,12 +72,16 @@ internal sealed class Watchdog : IDisposable
         if (Volatile.Read(ref armed) != 0) Disarm();
     }
 
+    /// <summary>Whether the running call has spent its budget (read on the state's thread).</summary>
+    public bool Spent => Volatile.Read(ref armed) != 0 && Volatile.Read(ref armedSerial) == serial && running != 0;
+
+    public string Message(string? label) => string.Format(CultureInfo.InvariantCulture,
+        "{0} stopped: ran longer than its budget of {1} s", label ?? "a script", Budget.TotalSeconds);
+
     /// <summary>The error of the running call when its budget is spent; otherwise null, and a hook armed too late is taken off.</summary>
     public string? Expired(string? label)
     {
-        if (Volatile.Read(ref armed) != 0 && Volatile.Read(ref armedSerial) == serial && running != 0)
-            return string.Format(CultureInfo.InvariantCulture, "{0} stopped: ran longer than its budget of {1} s",
-                label ?? "a script", Budget.TotalSeconds);
+        if (Spent) return Message(label);
         Disarm();
         return null;
     }

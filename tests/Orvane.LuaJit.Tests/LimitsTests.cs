@@ -30,6 +30,14 @@ public sealed class LimitsTests : IDisposable
         "while true do pcall(setmetatable({}, { __tostring = function() while true do end end })) end",
         "local s = string.rep('a', 40) while true do s:find('x', 1, true) end",
         "while true do xpcall(error, function() while true do end end) end",
+        "local x = string.find(string.rep('a', 40), string.rep('a*', 40) .. 'b')",
+        "local x = ('a'):rep(5000):match(('.-'):rep(20) .. 'x')",
+        "local x = (('('):rep(1e6)):find('%b()')",
+        "local x = (('a'):rep(1e7)):find(('a'):rep(5e6) .. 'b', 1, true)",
+        "local x = (('ab'):rep(3000)):gsub(('(.-)'):rep(10) .. 'c', '%1')",
+        "local x = (('ab'):rep(3000)):gsub(('(.-)'):rep(10) .. 'c', function(x) return x end)",
+        "for a in (('ab'):rep(3000)):gmatch(('.-'):rep(10) .. 'c') do end",
+        "while true do pcall(string.find, ('a'):rep(30), ('a*'):rep(30) .. 'b') end",
     };
 
     [Theory]
@@ -41,8 +49,9 @@ public sealed class LimitsTests : IDisposable
 
         var error = Assert.Throws<LuaException>(() => function.Call());
 
-        Assert.Contains("stopped: ran longer than its budget of 0.2 s", error.Message);
         Assert.Contains("endless.lua", error.Message);
+        Assert.Contains("stopped: ran longer than its budget of 0.2 s", error.Message);
+        Assert.StartsWith("endless.lua:", error.Message);
         Assert.InRange(clock.Elapsed, budget, budget * 10);
         Assert.Equal(3d, state.DoString("return 1 + 2"));
     }
