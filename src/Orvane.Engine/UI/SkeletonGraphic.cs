@@ -1,57 +1,9 @@
-using System.Numerics;
-
 namespace Orvane.Engine.UI;
 
 /// <summary>
-/// The interface skeleton form: the figure below this object, played like <see cref="SkeletonAnimation"/>
-/// plays it, drawn in this graphic's rectangle among the interface (a portrait in a panel). The rectangle
-/// shows <see cref="viewHeight"/> figure units from bottom to top around <see cref="viewCenter"/>.
+/// The interface skeleton form: the figure drawn straight into this graphic's rectangle among the
+/// interface (a portrait in a panel).
 /// </summary>
-public sealed class SkeletonGraphic : Graphic, ISkeletonForm, IAnimated
+public sealed class SkeletonGraphic : InterfaceSkeleton
 {
-    public SkeletonData? skeletonData;
-    public string startingAnimation = "";
-    public bool startingLoop;
-    public float timeScale = 1f;
-    public bool ignoreTimeScale;
-    public Vector2 viewCenter = new(0f, 0.8f);
-    public float viewHeight = 2f;
-
-    private FigureView? view;
-
-    public SkeletonGraphic() => Playback = new SkeletonPlayback(this);
-
-    public SkeletonPlayback Playback { get; }
-    string ISkeletonForm.StartingAnimation => startingAnimation;
-    bool ISkeletonForm.StartingLoop => startingLoop;
-    float ISkeletonForm.TimeScale { get => timeScale; set => timeScale = value; }
-    bool ISkeletonForm.IgnoreTimeScale { get => ignoreTimeScale; set => ignoreTimeScale = value; }
-
-    /// <summary>The figure as this graphic draws it; known once the graphic is created.</summary>
-    public FigureView? View => view;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        view = new FigureView(Transform);
-        Frame(view);
-        Playback.Create(skeletonData);
-    }
-
-    protected override void OnEnable() => AnimationSystem.Current.Add(this);
-
-    protected override void OnDisable() => AnimationSystem.Current.Remove(this);
-
-    void IAnimated.Advance()
-    {
-        Playback.Advance();
-        if (view != null) Frame(view);
-    }
-
-    // Authored framing may change while the figure plays.
-    private void Frame(FigureView figure)
-    {
-        figure.Center = viewCenter;
-        figure.Height = viewHeight;
-    }
 }

@@ -76,20 +76,15 @@ public static class FigureBuilder
             shape.Size = part.Size;
             shape.Color = ColorOf(part.Role, style);
         }
-        switch (form)
+        if (form == FigureForm.World)
         {
-            case FigureForm.Interface:
-                var graphic = root.AddComponent<SkeletonGraphic>();
-                (graphic.skeletonData, graphic.startingAnimation, graphic.startingLoop, graphic.RaycastTarget) = (skeleton, kIdle, true, false);
-                break;
-            case FigureForm.RenderTexture:
-                var picture = root.AddComponent<SkeletonRenderTexture>();
-                (picture.skeletonData, picture.startingAnimation, picture.startingLoop, picture.RaycastTarget) = (skeleton, kIdle, true, false);
-                break;
-            default:
-                var animation = root.AddComponent<SkeletonAnimation>();
-                (animation.skeletonData, animation.startingAnimation, animation.startingLoop) = (skeleton, kIdle, true);
-                break;
+            var animation = root.AddComponent<SkeletonAnimation>();
+            (animation.skeletonData, animation.startingAnimation, animation.startingLoop) = (skeleton, kIdle, true);
+        }
+        else
+        {
+            InterfaceSkeleton figure = form == FigureForm.Interface ? root.AddComponent<SkeletonGraphic>() : root.AddComponent<SkeletonRenderTexture>();
+            (figure.skeletonData, figure.startingAnimation, figure.startingLoop, figure.RaycastTarget) = (skeleton, kIdle, true, false);
         }
         root.AddComponent<SpinePlayer>();
         return root;

@@ -31,10 +31,8 @@ public sealed class HumanoidFigure : Behaviour
         if (Transform.Find(FigureBuilder.kModelName) != null) return;
         var model = ObjectUtils.Instantiate(FigureBuilder.CreateTemplate(Skeleton(), style, form), Transform);
         model.Transform.SetAsFirstSibling();
-        var graphic = model.GetComponent<SkeletonGraphic>();
-        if (graphic != null) (graphic.viewCenter, graphic.viewHeight) = (viewCenter, viewHeight);
-        var picture = model.GetComponent<SkeletonRenderTexture>();
-        if (picture != null) (picture.viewCenter, picture.viewHeight) = (viewCenter, viewHeight);
+        var framed = model.GetComponent<InterfaceSkeleton>();
+        if (framed != null) (framed.viewCenter, framed.viewHeight) = (viewCenter, viewHeight);
         var player = model.GetComponent<SpinePlayer>()!;
         player.startDelay = startDelay;
         player.ChangeSpeed(speed);
