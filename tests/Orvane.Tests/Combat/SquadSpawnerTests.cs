@@ -2,6 +2,8 @@ using System.Numerics;
 using Orvane.Combat;
 using Orvane.Diagnostics;
 using Orvane.Engine;
+using Orvane.Geometry;
+using Path = Orvane.Geometry.Path;
 
 namespace Orvane.Tests.Combat;
 
@@ -30,6 +32,32 @@ public class SquadSpawnerTests : CombatTest
         Assert.Same(units[0].Mover!.wayPoints, units[1].Mover!.wayPoints);
         Assert.Equal(new[] { new Vector2(0f, 2f), new Vector2(-10f, 2f) }, units[4].Mover!.wayPoints);
         Assert.Equal(new[] { new Vector2(0f, 0f), new Vector2(-10f, 0f) }, spawner.route);
+    }
+
+    [Fact]
+    public void On_a_road_each_row_walks_its_lane_from_the_way_point_after_the_nearest()
+    {
+        var template = UnitTemplate(Team.ENEMY, mover: true, name: "grunt");
+        template.GetComponent<Unit>()!.moveSpeed.baseValue = 0f;
+        var road = new GameObject("road").AddComponent<Path>();
+        foreach (var x in new[] { 0f, 10f })
+        {
+            var node = new GameObject("node").AddComponent<Node>();
+            node.Transform.Position = new Vector3(x, 0f, 0f);
+            road.nodes.Add(node);
+        }
+        road.sampleInterval = 1f;
+        var spawner = new GameObject("squad").AddComponent<SquadSpawner>();
+        spawner.Transform.Position = new Vector3(3.2f, 0f, 0f);
+        (spawner.unit, spawner.count, spawner.path, spawner.lanes) = (template.GetComponent<Unit>(), 2, road, [-0.5f, 0.5f]);
+
+        Steps();
+
+        var units = GameObject.FindObjectsOfType<Unit>();
+        Assert.Same(road.GetWayPoints(-0.5f), units[0].Mover!.wayPoints);
+        Assert.Same(road.GetWayPoints(0.5f), units[1].Mover!.wayPoints);
+        // The left lane runs at z = 0.5, the right one at z = -0.5; x = 3 is nearest, so x = 4 comes next.
+        Assert.Equal(new Vector2(4f, 0.5f), units[0].Mover!.wayPoints[units[0].Mover!.nextWayPoint]);
     }
 
     [Fact]

@@ -73,6 +73,16 @@ public class GraphTests
     }
 
     [Fact]
+    public void A_curved_edge_between_coinciding_nodes_falls_back_to_a_straight_band_and_leaves_no_gap()
+    {
+        TestNode a = new(0, 0), b = new(4, 0), c = new(4, 0), d = new(8, 0);
+        var polygon = Assert.Single(Draw(new TestEdge(a, b), new TestEdge(b, c), new TestEdge(c, d)));
+        Assert.Empty(polygon.holes);
+        Assert.Equal(16f + MathF.PI, Area(polygon.polygon), AreaTolerance);
+        Assert.All(polygon.polygon.points, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y)));
+    }
+
+    [Fact]
     public void No_edges_or_no_usable_interval_draws_nothing()
     {
         Assert.Null(new GraphFactory().CreateGraph([]).Draw(Interval));
