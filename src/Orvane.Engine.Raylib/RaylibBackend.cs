@@ -19,6 +19,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly FigureTextures figureTextures;
     private readonly InterfaceDrawing interfaceDrawing;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RaylibAudio? audio;
     private RenderTexture2D target;
     private double lastFrame;
 
@@ -31,6 +32,8 @@ public sealed class RaylibBackend : IDisposable
         interfaceDrawing = new InterfaceDrawing(fonts, figures, figureTextures);
         interfaceDrawing.MeasureWith(world);
         world.Render = Render;
+        audio = RaylibAudio.Open();
+        world.GetSystem<AudioOutput>().Device = audio;
     }
 
     /// <summary>Opens the window for <paramref name="world"/>; throws when no window can be opened.</summary>
@@ -70,6 +73,7 @@ public sealed class RaylibBackend : IDisposable
         screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
         InputReader.Poll(world.Input, screen);
         world.Frame(delta);
+        audio?.Update();
     }
 
     /// <summary>Writes the last drawn frame, at render resolution, to a PNG file; throws when it cannot.</summary>
@@ -123,6 +127,8 @@ public sealed class RaylibBackend : IDisposable
     public void Dispose()
     {
         world.Render = null;
+        world.GetSystem<AudioOutput>().Device = null;
+        audio?.Dispose();
         figureTextures.Dispose();
         painter.Dispose();
         interfaceDrawing.Dispose();

@@ -48,6 +48,13 @@ internal static class HostProcess
             onOutput: onOutput == null ? null : line => onOutput(line, display.Name));
     }
 
+    /// <summary>As <see cref="RunInVirtualDisplay(string[])"/>, with the home folder (and so the user's sound setup) at <paramref name="home"/>.</summary>
+    public static Result RunInVirtualDisplayWithHome(string home, params string[] args)
+    {
+        using var display = VirtualDisplay.Start();
+        return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name, home: home);
+    }
+
     /// <summary>Runs the host and kills it (with its children) after <paramref name="delay"/> unless it stopped first; true when killed.</summary>
     public static bool RunAndKill(TimeSpan delay, params string[] args)
     {
@@ -64,7 +71,7 @@ internal static class HostProcess
     }
 
     private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null, Action<string>? onOutput = null,
-        string? cacheHome = null)
+        string? cacheHome = null, string? home = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -75,6 +82,7 @@ internal static class HostProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is not null) start.Environment["DISPLAY"] = display;
         if (cacheHome is not null) start.Environment["XDG_CACHE_HOME"] = cacheHome;
+        if (home is not null) start.Environment["HOME"] = home;
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");
