@@ -49,7 +49,8 @@ public abstract class Trajectory : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (projectile != null) Step(Time.deltaTime);
+        // Only a launched copy flies; a template left enabled in a scene stays where it is.
+        if (projectile != null && projectile.original != null) Step(Time.deltaTime);
     }
 
     /// <summary>Starts the flight from the copy's launch point.</summary>
