@@ -14,7 +14,7 @@ using Rl = Raylib_cs.Raylib;
 /// engine counts pixels from the bottom-left, Raylib from the top-left: <see cref="ToRaylib"/> is the
 /// one place that turns one into the other.
 /// </summary>
-internal sealed class InterfaceDrawing : IDisposable
+internal sealed class InterfaceDrawing
 {
     private readonly FontLibrary font;
     private readonly FigureDrawing figures;
@@ -23,11 +23,12 @@ internal sealed class InterfaceDrawing : IDisposable
     private readonly Vector2[] quad = new Vector2[4];
     private readonly List<Shadow> shadows = new();
 
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures;
 
-    public InterfaceDrawing(FontLibrary font, FigureDrawing figures, FigureTextures figureTextures)
+    public InterfaceDrawing(FontLibrary font, GpuTextures textures, FigureDrawing figures, FigureTextures figureTextures)
     {
         this.font = font;
+        this.textures = textures;
         this.figures = figures;
         this.figureTextures = figureTextures;
     }
@@ -98,9 +99,6 @@ internal sealed class InterfaceDrawing : IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(at.X, at.Y);
     }
-
-    /// <summary>Releases the uploaded textures.</summary>
-    public void Dispose() => textures.Dispose();
 
     private void DrawFigure(SkeletonGraphic figure, Color color, int width, int height)
     {

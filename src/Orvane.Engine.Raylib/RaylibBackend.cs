@@ -17,6 +17,8 @@ public sealed class RaylibBackend : IDisposable
     private readonly WorldPainter painter;
     private readonly FontLibrary fonts = new();
     private readonly FigureTextures figureTextures;
+    private readonly GpuTextures textures = new();
+    private readonly ColorGradingPass grading = new();
     private readonly InterfaceDrawing interfaceDrawing;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibAudio? audio;
@@ -29,7 +31,7 @@ public sealed class RaylibBackend : IDisposable
         painter = new WorldPainter();
         var figures = new FigureDrawing(painter);
         figureTextures = new FigureTextures(figures);
-        interfaceDrawing = new InterfaceDrawing(fonts, figures, figureTextures);
+        interfaceDrawing = new InterfaceDrawing(fonts, textures, figures, figureTextures);
         interfaceDrawing.MeasureWith(world);
         world.Render = Render;
         audio = RaylibAudio.Open();
@@ -99,11 +101,22 @@ public sealed class RaylibBackend : IDisposable
 
         // Figures drawn into textures come first, so that the interface drawn next can show them.
         figureTextures.DrawAll(world);
+
+        var camera = world.GetSystem<RenderRegistry>().MainCamera;
+        var grade = camera != null && grading.IsReady ? ColorGrading.ActiveOn(camera) : null;
+        var lut = grade != null ? textures.Get(grade.lutTexture!) : null;
+        if (lut.HasValue)
+        {
+            Rl.BeginTextureMode(grading.WorldTarget(width, height));
+            try { painter.Paint(world, camera!, width, height); }
+            finally { Rl.EndTextureMode(); }
+        }
+
         Rl.BeginTextureMode(target);
         try
         {
-            var camera = world.GetSystem<RenderRegistry>().MainCamera;
-            if (camera == null) Rl.ClearBackground(Raylib_cs.Color.Black);
+            if (lut.HasValue) grading.Draw(lut.Value, grade!.blendAmount, width, height);
+            else if (camera == null) Rl.ClearBackground(Raylib_cs.Color.Black);
             else painter.Paint(world, camera, width, height);
             interfaceDrawing.Draw(world, width, height);
         }
@@ -131,7 +144,8 @@ public sealed class RaylibBackend : IDisposable
         audio?.Dispose();
         figureTextures.Dispose();
         painter.Dispose();
-        interfaceDrawing.Dispose();
+        grading.Dispose();
+        textures.Dispose();
         fonts.Dispose();
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         target = default;

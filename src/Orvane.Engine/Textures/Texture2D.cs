@@ -35,6 +35,14 @@ public sealed class Texture2D : EngineObject, IDisposable
     /// <summary>The pixels, rows from the top; empty once unreadable.</summary>
     internal ReadOnlySpan<Color32> Pixels => pixels;
 
+    /// <summary>Replaces every pixel (rows from the top); the count must match the size.</summary>
+    public void SetPixels(Color32[] values)
+    {
+        if (values.Length != Width * Height) throw new ArgumentException($"{values.Length} pixels for a {Width} × {Height} texture", nameof(values));
+        pixels = (Color32[])values.Clone();
+        Version++;
+    }
+
     /// <summary>
     /// Replaces size and pixels with those of a downloaded picture (PNG, JPEG …); false, changing nothing,
     /// when the bytes are not a picture.

@@ -27,6 +27,11 @@ public sealed class SquadSpawner : Behaviour
     /// <summary>Lateral offsets of the rows on <see cref="path"/>: −1 its left edge, +1 its right.</summary>
     public List<float> lanes = new();
 
+    private readonly List<Unit> spawned = new();
+
+    /// <summary>The units this spawner put on the map, in order.</summary>
+    public IReadOnlyList<Unit> Spawned => spawned;
+
     protected override void Start()
     {
         if (unit == null)
@@ -51,6 +56,7 @@ public sealed class SquadSpawner : Behaviour
                 mover.nextWayPoint = path != null ? NextWayPoint(lane, copy.Transform.Position) : 0;
             }
             copy.SetActive(true);
+            spawned.Add(copy.GetComponent<Unit>()!);
         }
     }
 
