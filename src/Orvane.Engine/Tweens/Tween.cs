@@ -69,23 +69,23 @@ public sealed class Tween
         var fraction = duration > 0f ? active / duration : 1f;
         if (fraction < 1f)
         {
-            Apply(fraction);
+            Apply(fraction, loopsDone);
             return true;
         }
         loopsDone++;
         if (loops >= 0 && loopsDone >= loops)
         {
-            Apply(1f);
+            Apply(1f, loopsDone - 1);
             return false;
         }
         elapsed = delay + (duration > 0f ? active % duration : 0f);
-        Apply(duration > 0f ? (active % duration) / duration : 0f);
+        Apply(duration > 0f ? (active % duration) / duration : 0f, loopsDone);
         return true;
     }
 
-    private void Apply(float fraction)
+    private void Apply(float fraction, int loop)
     {
-        var backwards = loopType == LoopType.PingPong && loopsDone % 2 == 1;
+        var backwards = loopType == LoopType.PingPong && loop % 2 == 1;
         var eased = Ease.Evaluate(ease, backwards ? 1f - fraction : fraction);
         update(eased);
     }
