@@ -12,7 +12,7 @@ public sealed class MusicPlayer : Singleton<MusicPlayer>
     private AudioSource? audioSource;
     private Routine? co;
 
-    protected override void Awake()
+    protected override void AwakeSingleton()
     {
         GameObject.AddComponent<AudioListener>();
         audioSource = GameObject.AddComponent<AudioSource>();

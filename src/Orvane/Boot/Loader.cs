@@ -127,7 +127,7 @@ public sealed partial class Loader : Singleton<Loader>
         scenes = new SceneLoading(this, screen);
     }
 
-    protected override void Awake()
+    protected override void AwakeSingleton()
     {
         DontDestroyOnLoad(GameObject);
         platform = ChoosePlatformFolder();

@@ -65,6 +65,7 @@ public partial class LuaBehaviour : Behaviour
             for (var i = 0; i < args.Length; i++) args[i] = Convert(scriptArgs[i]);
             if (scriptText == null) throw new LuaException($"{nameof(LuaBehaviour)} of '{Name}' has no script");
             using var chunk = lua.Load(scriptText.Text, "@" + scriptText.Name);
+            chunk.Label = $"script '{scriptText.Name}'";
             var result = chunk.Invoke(args);
             if (result is not LuaTable table)
             {
@@ -76,6 +77,7 @@ public partial class LuaBehaviour : Behaviour
             for (var slot = 0; slot < handlers.Length; slot++)
             {
                 var found = table.Get(handlerNames[slot]);
+                if (found is LuaFunction handler) handler.Label = $"script '{scriptText.Name}', handler '{handlerNames[slot]}'";
                 handlers[slot] = found as LuaFunction;
                 if (found is not LuaFunction) (found as IDisposable)?.Dispose();
             }

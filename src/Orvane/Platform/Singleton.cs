@@ -10,6 +10,10 @@ namespace Orvane;
 /// new run, or each test) starts without an instance. Once the instance's object is destroyed the
 /// application counts as quitting and <see cref="Instance"/> returns null from then on, so that nothing
 /// recreates it during shutdown. A subclass that overrides <see cref="OnDestroy"/> calls the base.
+///
+/// There is never a second instance: a copy that wakes while the instance lives (made by a script, a
+/// clone or a scene) is refused with a log line before it wakes, disabled and destroyed, so a second
+/// loader never re-runs the boot. Subclasses wake in <see cref="AwakeSingleton"/>.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
@@ -64,6 +68,24 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         Log.Info("[Singleton] An instance of " + typeof(T) + " is needed in the scene, so '" + singleton.Name + "' was created with DontDestroyOnLoad.", instance);
         return instance;
     }
+
+    protected sealed override void Awake()
+    {
+        var state = Current;
+        var first = state._instance != null ? state._instance : GameObject.FindObjectsOfType<T>().FirstOrDefault(c => c != this);
+        if (first != null && !ReferenceEquals(first, this))
+        {
+            Log.Error("[Singleton] a second " + typeof(T).Name + " on '" + GameObject.Name + "' is refused; the one on '"
+                + first.GameObject.Name + "' stays", this);
+            Enabled = false;
+            Destroy(this);
+            return;
+        }
+        AwakeSingleton();
+    }
+
+    /// <summary>The instance's own waking, run once it is the instance.</summary>
+    protected virtual void AwakeSingleton() { }
 
     protected override void OnDestroy()
     {

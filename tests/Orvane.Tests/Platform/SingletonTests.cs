@@ -37,16 +37,29 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(new[] { "[Singleton] Using instance already created: authored" }, log.Messages(LogLevel.Info));
     }
 
-    [Fact]
-    public void More_than_one_in_the_scenes_is_an_error_and_the_first_is_returned()
+    private sealed class Waking : Singleton<Waking>
     {
-        var first = new GameObject("a").AddComponent<Counter>();
-        new GameObject("b").AddComponent<Counter>();
+        public static int wakes;
+        protected override void AwakeSingleton() => wakes++;
+    }
 
-        Assert.Same(first, Singleton<Counter>.Instance);
+    [Fact]
+    public void A_second_copy_is_refused_before_it_wakes_and_the_first_stays_the_instance()
+    {
+        Waking.wakes = 0;
+        var first = new GameObject("a").AddComponent<Waking>();
+        var second = new GameObject("b").AddComponent<Waking>();
+        var clone = EngineObject.Instantiate(first.GameObject);
+        world.Frame(0.0);
+
+        Assert.Equal(1, Waking.wakes);
+        Assert.True(second.IsDestroyed);
+        Assert.Single(GameObject.FindObjectsOfType<Waking>());
+        Assert.Same(first, Singleton<Waking>.Instance);
         Assert.Equal(new[]
         {
-            "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.",
+            "[Singleton] a second Waking on 'b' is refused; the one on 'a' stays",
+            "[Singleton] a second Waking on '" + clone.Name + "' is refused; the one on 'a' stays",
         }, log.Messages(LogLevel.Error));
     }
 

@@ -42,7 +42,7 @@ public sealed class CrashReport : Singleton<CrashReport>
         return colon < 0 ? ("Exception", message) : (message[..colon].Trim(), message[(colon + 1)..].Trim());
     }
 
-    protected override void Awake() => AppDomain.CurrentDomain.UnhandledException += onUnhandled;
+    protected override void AwakeSingleton() => AppDomain.CurrentDomain.UnhandledException += onUnhandled;
 
     protected override void OnDestroy()
     {
