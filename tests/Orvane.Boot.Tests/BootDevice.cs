@@ -102,7 +102,14 @@ public sealed class BootDevice : IAsyncDisposable
     }
 
     /// <summary>Serves a CHECKSUM of a published version.</summary>
-    public void ServeChecksum(string version, string text) => File.WriteAllText(Served(version, Loader.kChecksumFile), text);
+    public void ServeChecksum(string version, string text)
+    {
+        File.WriteAllText(Served(version, Loader.kChecksumFile), text);
+        Resign(version);
+    }
+
+    /// <summary>Signs a served version again with the publisher's key, after a test changed its files.</summary>
+    public void Resign(string version) => ContentSigner.Default.SignVersion(Path.Combine(TreeRoot, Channel, version));
 
     /// <summary>Serves a manifest of a published version with its entries changed by <paramref name="change"/>.</summary>
     public void ServeManifest(string version, Func<IReadOnlyList<AssetBundleManifest.Entry>, IEnumerable<AssetBundleManifest.Entry>> change)
@@ -113,6 +120,7 @@ public sealed class BootDevice : IAsyncDisposable
         builder.Add(AssetBundleManifest.AssetName, AssetKind.Manifest, new AssetBundleManifest(change(manifest.Entries)).ToBytes());
         bundle.Unload(true);
         File.WriteAllBytes(Served(version, "Linux"), builder.ToBytes());
+        Resign(version);
     }
 
     /// <summary>Replaces the channel's version set (to hand out another major, for instance).</summary>

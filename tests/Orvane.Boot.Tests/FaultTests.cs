@@ -83,6 +83,7 @@ public class FaultTests : IAsyncLifetime
         builder.Add(AssetBundleManifest.AssetName, AssetKind.Manifest, manifest.ToBytes());
         File.WriteAllBytes(device.Served(published, "Linux"), builder.ToBytes());
         File.AppendAllText(device.Served(published, "CHECKSUM"), "1 5 VERSION\n");
+        device.Resign(published);
 
         var run = device.Start();
         run.ReachScene("menu");
@@ -98,6 +99,7 @@ public class FaultTests : IAsyncLifetime
         await device.DisposeAsync();
         device = await BootDevice.CreateAsync("languages");
         File.AppendAllText(device.Served("298.0", "CHECKSUM"), "1 5 ../x\n");
+        device.Resign("298.0");
         using var log = new LogCapture();
 
         var run = device.Start();

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using Orvane.ContentBuild;
 using Orvane.ContentServer;
 using Orvane.Engine;
 
@@ -183,6 +185,7 @@ public class HostileServerTests : IAsyncLifetime
         var published = InstallThenPublish();
         device.ServeManifest(published, entries => [.. entries, new AssetBundleManifest.Entry("languages/evil", new Hash128(1, 2), [])]);
         File.AppendAllText(device.Served(published, Loader.kChecksumFile), "1 5 languages/evil\n");
+        device.Resign(published);
         device.Start().ReachScene("menu");
         Assert.True(Logged("invalid bundle name: languages/evil"));
         Assert.False(Directory.Exists(device.Staged("languages")));
@@ -232,5 +235,73 @@ public class HostileServerTests : IAsyncLifetime
         run.Press("DownloadableDialog", "Download");
         run.ReachScene("ui_demo");
         Assert.True(File.Exists(device.Installed("ui_demo_scene")));
+    }
+
+    public static TheoryData<string, string> BadSignatures => new()
+    {
+        { "none", "the content signature is missing" },
+        { "another key", "the content signature does not match the publisher's key" },
+        { "changed checksum", "CHECKSUM does not match the content signature" },
+        { "garbage", "the content signature is malformed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSignatures))]
+    public void Content_without_the_publishers_signature_is_refused_and_the_installed_content_runs(string fault, string error)
+    {
+        var published = InstallThenPublish();
+        var signature = device.Served(published, ContentSignature.kFileName);
+        var goodSignature = File.ReadAllBytes(signature);
+        var goodSums = File.ReadAllBytes(device.Served(published, Loader.kChecksumFile));
+        switch (fault)
+        {
+            case "none":
+                File.Delete(signature);
+                break;
+            case "another key":
+                using (var other = ECDsa.Create(ECCurve.NamedCurves.nistP256))
+                    ContentSigner.FromKey(other).SignVersion(Path.GetDirectoryName(signature)!);
+                break;
+            case "changed checksum":
+                File.AppendAllText(device.Served(published, Loader.kChecksumFile), "1 5 extra\n");
+                break;
+            case "garbage":
+                File.WriteAllText(signature, "orvane-content-signature 1\nsignature !!!\n");
+                break;
+        }
+
+        var run = device.Start();
+        run.ReachScene("menu");
+        Assert.True(Logged($"content {published} refused: {error}"), string.Join("\n", log.Errors));
+        Assert.Equal($"content {published} refused: {error}", log.Messages(LogLevel.Error).Last(m => m.StartsWith("content ", StringComparison.Ordinal)));
+        OldContentRuns();
+
+        File.WriteAllBytes(signature, goodSignature);
+        File.WriteAllBytes(device.Served(published, Loader.kChecksumFile), goodSums);
+        UpdateGoesThroughOnceMended();
+    }
+
+    [Fact]
+    public void A_bundle_forged_to_the_same_size_and_crc_is_caught_by_its_signed_digest()
+    {
+        var published = InstallThenPublish();
+        var good = File.ReadAllBytes(device.Served(published, "menu_scene"));
+        var forged = (byte[])good.Clone();
+        forged[forged.Length / 2] ^= 0x55;
+        CrcForgery.Patch(forged, forged.Length / 2 + 8, Crypto.ComputeChecksum(good));
+        Assert.Equal(Crypto.ComputeChecksum(good), Crypto.ComputeChecksum(forged));
+        File.WriteAllBytes(device.Served(published, "menu_scene"), forged);
+
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachDialog("UpdateErrorDialog");
+        Assert.True(Logged("bundle menu_scene refused: it does not match the content signature"), string.Join("\n", log.Errors));
+        Assert.False(File.Exists(device.Staged("menu_scene")));
+
+        File.WriteAllBytes(device.Served(published, "menu_scene"), good);
+        run.Press("UpdateErrorDialog", "Retry");
+        run.ReachScene("menu");
+        Assert.Equal("Orvane Rises", BootRun.Label("Title"));
     }
 }

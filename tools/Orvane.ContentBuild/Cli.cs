@@ -7,15 +7,17 @@ public static class Cli
         usage:
           Orvane.ContentBuild build   [--content DIR] [--platform NAME] [--optional BUNDLE]...
                                       [--builtin RESOURCES_DIR] [--static TREE_DIR] [--channel NAME]
-                                      [--version MAJOR.MINOR] [--store-url URL]
+                                      [--version MAJOR.MINOR] [--store-url URL] [--signing-key PEM_FILE]
           Orvane.ContentBuild publish --static TREE_DIR [--content DIR] [--platform NAME] [--channel NAME]
+                                      [--signing-key PEM_FILE]
 
           build     builds content/ into bundles; --builtin writes the desktop build's built-in resources
                     (RESOURCES_DIR/AssetBundles/<platform>/), --static writes the version into a static
                     tree and points the channel's version set at it
           publish   builds content/ as the next minor version of an existing static tree
           defaults: --content content, --platform the system's folder, --channel the configured one,
-                    --version the built-in version
+                    --version the built-in version, --signing-key the file $ORVANE_SIGNING_KEY names, else a
+                    development key made once in the user's configuration folder
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -24,21 +26,22 @@ public static class Cli
         {
             var options = Options.Parse(args);
             var content = ContentBuilder.Build(options.Content, options.Platform);
+            var signer = ContentSigner.Load(options.SigningKey);
             foreach (var warning in content.Warnings) error.WriteLine("warning: " + warning);
             if (options.Command == "publish")
             {
-                var minor = new StaticTree(options.Static!).Publish(content, options.Channel, Version.majorVersion);
+                var minor = new StaticTree(options.Static!, signer).Publish(content, options.Channel, Version.majorVersion);
                 output.WriteLine($"published {Version.Format(Version.majorVersion, minor)} to {options.Channel} in {options.Static}");
                 return 0;
             }
             // One run writes both outputs from the same bytes, so the built-in script bundle is the served one.
             if (options.Static != null)
             {
-                new StaticTree(options.Static).Write(content, options.Channel, options.Major, options.Minor, options.StoreUrl);
+                new StaticTree(options.Static, signer).Write(content, options.Channel, options.Major, options.Minor, options.StoreUrl);
                 output.WriteLine($"wrote {Version.Format(options.Major, options.Minor)} of {options.Channel} to {options.Static}");
             }
             if (options.BuiltIn != null)
-                output.WriteLine("wrote built-in content to " + BuiltInResources.Write(content, options.BuiltIn, options.Optional));
+                output.WriteLine("wrote built-in content to " + BuiltInResources.Write(content, options.BuiltIn, options.Optional, signer));
             output.WriteLine($"{content.Bundles.Count} bundles for {content.Platform}");
             return 0;
         }
@@ -62,7 +65,7 @@ public static class Cli
         public string Channel = GameSettings.Current.channel;
         public int Major = Version.majorVersion;
         public int Minor;
-        public string? BuiltIn, Static, StoreUrl;
+        public string? BuiltIn, Static, StoreUrl, SigningKey;
         public readonly HashSet<string> Optional = new(StringComparer.Ordinal);
 
         public static Options Parse(string[] args)
@@ -82,6 +85,7 @@ public static class Cli
                     case "--static": options.Static = value; break;
                     case "--optional": options.Optional.Add(value); break;
                     case "--store-url": options.StoreUrl = ValidStoreUrl(value); break;
+                    case "--signing-key": options.SigningKey = value; break;
                     case "--version":
                         if (!Version.Parse(value, out options.Major, out options.Minor) || options.Major <= 0 || options.Minor < 0)
                             throw new ContentBuildException($"'{value}' is not a version MAJOR.MINOR");

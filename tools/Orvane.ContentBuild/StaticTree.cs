@@ -6,10 +6,10 @@ namespace Orvane.ContentBuild;
 /// static/VERSION_&lt;channel&gt;        the channel's version set (answer of the version query)
 /// &lt;channel&gt;/&lt;major.minor&gt;/&lt;file&gt;   each version's bundles, manifest bundle and CHECKSUM
 /// </code>
-/// A version's folder is written whole under a temporary name and renamed into place, and the version
-/// set is replaced last, so a server never hands out a version that is not completely there.
+/// A version's folder is written whole under a temporary name, signed (CHECKSUM.sig) and renamed into place,
+/// and the version set is replaced last, so a server never hands out a version that is not completely there.
 /// </summary>
-public sealed class StaticTree(string root)
+public sealed class StaticTree(string root, ContentSigner? signer = null)
 {
     public const string VersionSetFolder = "static";
     public const string VersionSetPrefix = "VERSION_";
@@ -54,6 +54,7 @@ public sealed class StaticTree(string root)
         var staging = target + ".new";
         if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
         content.WriteTo(staging, new HashSet<string>());
+        (signer ?? ContentSigner.Default).SignVersion(staging);
         if (Directory.Exists(target))
         {
             var old = target + ".old";

@@ -104,14 +104,21 @@ public sealed class BundleFetcher(BootScreen screen, UpdatePlan plan)
     public IEnumerator FetchSmall(IReadOnlyList<string> bases, string path, string title, FetchResult result, byte[]? postBody = null) =>
         FetchFirst(bases, path, title, 0, kMaxSmallFile, kSmallFileDeadline, result, postBody);
 
-    /// <summary>Fetches a planned bundle and verifies its CRC-32; a bundle that does not match is logged and left out of <paramref name="result"/>.</summary>
+    /// <summary>
+    /// Fetches a planned bundle and verifies its CRC-32 and its signed digest; a bundle that does not match is
+    /// logged and left out of <paramref name="result"/>.
+    /// </summary>
     public IEnumerator FetchBundle(IReadOnlyList<string> bases, string path, string name, FetchResult result)
     {
         var size = plan.Sizes[name];
         yield return FetchFirst(bases, path, "download bundle: " + name, size, size,
             kBundleDeadlineBase + (double)size / kBundleBytesPerSecond, result);
-        if (result.Bytes == null || Crypto.ComputeChecksum(result.Bytes) == plan.Sums[name]) yield break;
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "checksum error: {0}", name));
+        if (result.Bytes == null) yield break;
+        if (Crypto.ComputeChecksum(result.Bytes) != plan.Sums[name])
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "checksum error: {0}", name));
+        else if (plan.Signature?.Covers(name, result.Bytes) != true)
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "bundle {0} refused: it does not match the content signature", name));
+        else yield break;
         result.Bytes = null;
     }
 

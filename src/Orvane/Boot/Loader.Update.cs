@@ -62,12 +62,19 @@ public sealed partial class Loader
             Log.Error("invalid checksum");
             yield break;
         }
+        yield return VerifySignature(newVersion, fetch.Bytes);
+        if (plan.Signature == null) yield break;
 
         screen.SetFill(0.1f);
         plan.Clear();
         if (!Installed.CreateStagingFolder()) yield break;
         yield return fetcher.FetchSmall(assetsUrls, ContentPath(newVersion, platform!), "download manifest", fetch);
         if (fetch.Bytes == null) yield break;
+        if (!plan.Signature.Covers(platform!, fetch.Bytes))
+        {
+            Refuse(newVersion, "the manifest does not match the content signature");
+            yield break;
+        }
         newManifest = Installed.StageManifest(fetch.Bytes);
         if (newManifest == null) yield break;
         if (!plan.PlanUpdate(newManifest, newChecksum, checksum, Installed)) yield break;
@@ -135,6 +142,12 @@ public sealed partial class Loader
             ShowFailure(downloadErrorDialog, downloadErrorReason);
             yield break;
         }
+        yield return VerifySignature(version, fetch.Bytes);
+        if (plan.Signature == null)
+        {
+            ShowFailure(downloadErrorDialog, downloadErrorReason);
+            yield break;
+        }
         if (!plan.PlanOptionalContent(newChecksum, checksum ?? new Checksum(), Installed!))
         {
             ShowFailure(downloadErrorDialog, downloadErrorReason);
@@ -172,6 +185,35 @@ public sealed partial class Loader
         downloadDone = true;
         screen.SetFill(0.5f);
         screen.SetMessage("download complete");
+    }
+
+    /// <summary>
+    /// Fetches the publisher's signature of a version and checks that it covers the CHECKSUM fetched; it becomes
+    /// the plan's, or the plan has none and the refusal is logged and shown on the message line.
+    /// </summary>
+    private IEnumerator VerifySignature(string ofVersion, byte[] checksumBytes)
+    {
+        plan.Signature = null;
+        var fetch = new FetchResult();
+        yield return fetcher.FetchSmall(assetsUrls, ContentPath(ofVersion, ContentSignature.kFileName), "download signature", fetch);
+        var reason = "";
+        if (fetch.Bytes == null) reason = "the content signature is missing";
+        else
+        {
+            using var key = ContentSignature.PublisherKey();
+            var signature = key == null ? null : ContentSignature.Verify(fetch.Bytes, key, out reason);
+            if (key == null) reason = "the application has no valid content signing key";
+            else if (signature != null && !signature.Covers(kChecksumFile, checksumBytes)) reason = "CHECKSUM does not match the content signature";
+            else plan.Signature = signature;
+        }
+        if (plan.Signature == null) Refuse(ofVersion, reason);
+    }
+
+    private void Refuse(string ofVersion, string reason)
+    {
+        var text = ContentSignature.Describe(ofVersion, reason);
+        Log.Error(text);
+        screen.SetMessage(text);
     }
 
     /// <summary>The content address of a file of a version: channel/version/file below a base.</summary>

@@ -18,6 +18,9 @@ public sealed class UpdatePlan
     public Dictionary<string, uint> Sums { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, uint> Sizes { get; } = new(StringComparer.Ordinal);
     public List<string> Downloads { get; } = new();
+    /// <summary>The publisher's signature of the version the pass fetches from; every fetched file must match it.</summary>
+    public ContentSignature? Signature { get; set; }
+
     /// <summary>In 64 bits: sizes of several large bundles add up past 4 GiB.</summary>
     public ulong DownloadSize { get; private set; }
 

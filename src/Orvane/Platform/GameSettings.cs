@@ -40,6 +40,9 @@ public sealed class GameSettings
     /// <summary>The platform folder of content on the host and beside the executable; empty: the running system's.</summary>
     public string platformFolder = "";
 
+    /// <summary>The publisher's content signing key (PEM, ECDSA P-256 public key); empty: the one built into the application.</summary>
+    public string contentSigningKey = "";
+
     /// <summary>How long one call into a content script may run, in seconds.</summary>
     public double scriptTimeBudgetSeconds = LuaLimits.kDefaultTimeBudgetSeconds;
 
@@ -124,6 +127,7 @@ public sealed class GameSettings
             reader.Urls(content, "versionUrls", ref settings.versionUrls);
             reader.Urls(content, "contentUrls", ref settings.contentUrls);
             reader.Text(content, "platformFolder", ref settings.platformFolder, allowEmpty: true);
+            reader.PublicKey(content, "signingKey", ref settings.contentSigningKey);
             var scripts = reader.Section("scripts");
             reader.Number(scripts, "timeBudgetSeconds", 0.01, 3600, ref settings.scriptTimeBudgetSeconds);
             var heapLimit = (double)settings.scriptHeapLimitMiB;
@@ -171,6 +175,16 @@ public sealed class GameSettings
                 value = entry.GetString()!;
             else
                 Invalid(name);
+        }
+
+        /// <summary>A PEM text of an ECDSA P-256 public key.</summary>
+        public void PublicKey(JsonElement? section, string name, ref string value)
+        {
+            if (Find(section, name) is not { } entry) return;
+            var text = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : "";
+            using var key = ContentSignature.ImportPublicKey(text);
+            if (key != null) value = text;
+            else Invalid(name);
         }
 
         /// <summary>A byte string written as hexadecimal digits, of exactly the given length.</summary>

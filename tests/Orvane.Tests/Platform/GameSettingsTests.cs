@@ -111,6 +111,24 @@ public class GameSettingsTests : IDisposable
         Assert.False(read.UseContentUrl("file:///tmp"));
     }
 
+    [Fact]
+    public void The_content_signing_key_is_a_setting_that_takes_an_ecdsa_p256_public_key_only()
+    {
+        using var log = new LogCapture();
+        using var key = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        var pem = key.ExportSubjectPublicKeyInfoPem();
+        Assert.Equal("", new GameSettings().contentSigningKey);
+
+        var read = GameSettings.Parse(System.Text.Json.JsonSerializer.Serialize(new { content = new { signingKey = pem } }), "test");
+        Assert.Equal(pem, read.contentSigningKey);
+        Assert.Empty(log.Messages(LogLevel.Error));
+
+        using var rsa = System.Security.Cryptography.RSA.Create();
+        foreach (var wrong in new[] { "not a key", rsa.ExportSubjectPublicKeyInfoPem() })
+            Assert.Equal("", GameSettings.Parse(System.Text.Json.JsonSerializer.Serialize(new { content = new { signingKey = wrong } }), "test").contentSigningKey);
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count());
+    }
+
     [Theory]
     [InlineData("""{ "scripts": { "timeBudgetSeconds": 0.5, "heapLimitMiB": 64 } }""", 0.5, 64, 0)]
     [InlineData("""{ "scripts": { "timeBudgetSeconds": 0, "heapLimitMiB": "lots" } }""", 3, 1024, 2)]

@@ -41,6 +41,8 @@ public class OutputTests
             }
             else if (path.EndsWith("/CHECKSUM", StringComparison.Ordinal))
                 Assert.Equal(WithoutScripts(bytes), WithoutScripts(b[path]));
+            else if (path.EndsWith("/" + ContentSignature.kFileName, StringComparison.Ordinal))
+                continue; // covers the script bundle, and ECDSA signatures differ from signing to signing
             else
                 Assert.True(bytes.AsSpan().SequenceEqual(b[path]), path);
         }
@@ -115,7 +117,7 @@ public class OutputTests
         var before = TreeFiles.Read(tree.File("official/298.0"));
         var after = TreeFiles.Read(tree.File("official/298.1"));
         var changed = after.Keys.Where(k => !after[k].AsSpan().SequenceEqual(before[k])).ToArray();
-        Assert.Equal(["CHECKSUM", "Linux", "textures"], changed); // the sealed scripts kept their bytes
+        Assert.Equal(["CHECKSUM", "CHECKSUM.sig", "Linux", "textures"], changed); // the sealed scripts kept their bytes
     }
 
     [Fact]
