@@ -76,6 +76,16 @@ public class GameSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "interface": { "language": "ja" } }""", "ja", 0)]
+    [InlineData("""{ "interface": { "language": "" } }""", "en", 1)]
+    [InlineData("""{ "interface": { "language": 7 } }""", "en", 1)]
+    public void The_starting_language_is_a_setting_and_a_bad_one_keeps_English(string json, string language, int errors)
+    {
+        Assert.Equal(language, GameSettings.Parse(json, "test.json").language);
+        Assert.Equal(errors, log.Messages(LogLevel.Error).Count());
+    }
+
+    [Theory]
     [InlineData("""{ "crypto": { "password": "Secret0Password1" """)]
     [InlineData("""["Secret0Password1"]""")]
     public void A_file_that_is_not_a_json_object_gives_the_defaults_with_one_error(string json)
