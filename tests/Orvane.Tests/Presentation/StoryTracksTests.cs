@@ -279,3 +279,24 @@ public sealed class AnimationEventHandlerTests
         Assert.Equal(["strike0", "land1"], calls);
     }
 }
+
+public sealed class StateMachineExtensionTests
+{
+    [Fact]
+    public void Entering_an_animator_state_plays_its_action_on_the_figure()
+    {
+        World.Create();
+        var go = new GameObject("figure");
+        go.SetActive(false);
+        var player = go.AddComponent<NotingPlayer>();
+        var controller = new AnimatorController { defaultState = "rest" };
+        controller.states.Add(new AnimatorState { name = "rest" });
+        controller.states.Add(new AnimatorState { name = "cheer", behaviours = { new StateMachineExtension { action = "attack", isLooping = true } } });
+        go.AddComponent<Animator>().controller = controller;
+        go.SetActive(true);
+
+        go.GetComponent<Animator>()!.Play("cheer");
+
+        Assert.Equal(["attack (loop)"], player.plays);
+    }
+}
