@@ -9,10 +9,13 @@ using Rl = Raylib_cs.Raylib;
 /// <summary>
 /// A resizable window that runs a world: each frame it reads input, reports the window size, runs
 /// the world's frame with the measured real time, and draws the world through its main camera
-/// into a render target of the render scale's size, stretched to the window.
+/// into a render target of the render scale's size, stretched to the window. The world's picture is
+/// kept apart from the interface, so that a <see cref="FreezeFrame"/> can hold it behind a live menu.
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
+
     private readonly World world;
     private readonly WorldPainter painter;
     private readonly FontLibrary fonts = new();
@@ -23,11 +26,14 @@ public sealed class RaylibBackend : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibAudio? audio;
     private RenderTexture2D target;
+    private RenderTexture2D worldPicture;
     private double lastFrame;
+    private int frameRate;
 
     private RaylibBackend(World world)
     {
         this.world = world;
+        frameRate = world.ScreenState.TargetFrameRate;
         painter = new WorldPainter();
         var figures = new FigureDrawing(painter);
         figureTextures = new FigureTextures(figures);
@@ -52,7 +58,7 @@ public sealed class RaylibBackend : IDisposable
             Rl.InitWindow(screen.WindowWidth, screen.WindowHeight, title);
             if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         }
-        Rl.SetTargetFPS(60);
+        Rl.SetTargetFPS(world.ScreenState.TargetFrameRate);
         // Escape belongs to the game (pause, back), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         ButtonEventHook.Install();
@@ -76,6 +82,7 @@ public sealed class RaylibBackend : IDisposable
         InputReader.Poll(world.Input, screen);
         world.Frame(delta);
         audio?.Update();
+        if (screen.TargetFrameRate != frameRate) Rl.SetTargetFPS(frameRate = screen.TargetFrameRate);
     }
 
     /// <summary>Writes the last drawn frame, at render resolution, to a PNG file; throws when it cannot.</summary>
@@ -101,23 +108,16 @@ public sealed class RaylibBackend : IDisposable
 
         // Figures drawn into textures come first, so that the interface drawn next can show them.
         figureTextures.DrawAll(world);
-
-        var camera = world.GetSystem<RenderRegistry>().MainCamera;
-        var grade = camera != null && grading.IsReady ? ColorGrading.ActiveOn(camera) : null;
-        var lut = grade != null ? textures.Get(grade.lutTexture!) : null;
-        if (lut.HasValue)
-        {
-            Rl.BeginTextureMode(grading.WorldTarget(width, height));
-            try { painter.Paint(world, camera!, width, height); }
-            finally { Rl.EndTextureMode(); }
-        }
-
+        PaintWorld(width, height);
         Rl.BeginTextureMode(target);
         try
         {
-            if (lut.HasValue) grading.Draw(lut.Value, grade!.blendAmount, width, height);
-            else if (camera == null) Rl.ClearBackground(Raylib_cs.Color.Black);
-            else painter.Paint(world, camera, width, height);
+            // A straight copy, alpha and all, so the picture is as if the world had been painted here.
+            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+            Rl.BeginBlendMode(BlendMode.Custom);
+            Rl.DrawTexturePro(worldPicture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rl.EndBlendMode();
             interfaceDrawing.Draw(world, width, height);
         }
         finally { Rl.EndTextureMode(); }
@@ -129,12 +129,48 @@ public sealed class RaylibBackend : IDisposable
         Rl.EndDrawing();
     }
 
-    private void EnsureTarget(int width, int height)
+    /// <summary>
+    /// The world through the main camera, colour-graded when the camera asks for it, into its own picture, which a
+    /// frozen camera leaves as it was.
+    /// </summary>
+    private void PaintWorld(int width, int height)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
-        if (target.Id != 0) Rl.UnloadRenderTexture(target);
-        target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var camera = world.GetSystem<RenderRegistry>().MainCamera;
+        var frozen = camera != null && camera.GetComponent<FreezeFrame>() is { IsActiveAndEnabled: true };
+        if (!EnsureTarget(ref worldPicture, width, height) && frozen) return;
+
+        var grade = camera != null && grading.IsReady ? ColorGrading.ActiveOn(camera) : null;
+        var lut = grade != null ? textures.Get(grade.lutTexture!) : null;
+        if (lut.HasValue)
+        {
+            Rl.BeginTextureMode(grading.WorldTarget(width, height));
+            try { painter.Paint(world, camera!, width, height); }
+            finally { Rl.EndTextureMode(); }
+        }
+        Rl.BeginTextureMode(worldPicture);
+        try
+        {
+            if (lut.HasValue)
+            {
+                Rl.ClearBackground(Raylib_cs.Color.Black);
+                grading.Draw(lut.Value, grade!.blendAmount, width, height);
+            }
+            else if (camera == null) Rl.ClearBackground(Raylib_cs.Color.Black);
+            else painter.Paint(world, camera, width, height);
+        }
+        finally { Rl.EndTextureMode(); }
+    }
+
+    private void EnsureTarget(int width, int height) => EnsureTarget(ref target, width, height);
+
+    /// <summary>Makes a render texture of the size; true when it is new (and so holds no picture yet).</summary>
+    private static bool EnsureTarget(ref RenderTexture2D texture, int width, int height)
+    {
+        if (texture.Id != 0 && texture.Texture.Width == width && texture.Texture.Height == height) return false;
+        if (texture.Id != 0) Rl.UnloadRenderTexture(texture);
+        texture = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     public void Dispose()
@@ -148,7 +184,9 @@ public sealed class RaylibBackend : IDisposable
         textures.Dispose();
         fonts.Dispose();
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
+        if (worldPicture.Id != 0) Rl.UnloadRenderTexture(worldPicture);
         target = default;
+        worldPicture = default;
         Rl.CloseWindow();
     }
 }

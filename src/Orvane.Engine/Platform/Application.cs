@@ -36,6 +36,13 @@ public static class Application
     /// <summary>The folder beside the executable that holds built-in resources.</summary>
     public static string BuiltInResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// <summary>Frames a second the current world asks its window for; 0 or less: as fast as it can.</summary>
+    public static int targetFrameRate
+    {
+        get => World.Current.ScreenState.TargetFrameRate;
+        set => World.Current.ScreenState.TargetFrameRate = value;
+    }
+
     /// <summary>Whether the current world's run has begun to quit.</summary>
     public static bool IsQuitting => World.Current.IsQuitting;
 

@@ -10,6 +10,9 @@ public sealed class ScreenState : WorldSystem
     public float Dpi { get; set; }
     public Rect? SafeArea { get; set; }
     public Vector2 RenderScale { get; set; } = Vector2.One;
+
+    /// <summary>Frames a second the game asks the backend for (<see cref="Application.targetFrameRate"/>); 0 or less: as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
     public int RenderWidth => Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale.X));
     public int RenderHeight => Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale.Y));
 }

@@ -70,6 +70,7 @@ public sealed class CameraController : Behaviour
 
     protected override void Awake()
     {
+        Application.targetFrameRate = frameRate;
         if (mainCamera == null) mainCamera = GetComponent<Camera>();
         _minCameraSize = minCameraSize;
         _maxCameraSize = maxCameraSize > 0 ? maxCameraSize : float.MaxValue;

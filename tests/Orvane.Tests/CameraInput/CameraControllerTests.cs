@@ -224,6 +224,25 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
+    public void Freezing_shows_the_frozen_picture_and_a_frame_later_draws_nothing_and_unfreezing_restores_both()
+    {
+        var freeze = camera.GameObject.AddComponent<FreezeFrame>();
+        freeze.Enabled = false;
+        camera.CullingMask = 0x1FF;
+        var controller = Controller(ground);
+        controller.freezeImageEffects = freeze;
+
+        controller.Freeze();
+        Assert.True(freeze.Enabled);
+        Assert.Equal(0x1FF, camera.CullingMask);
+        world.Frame(Frame);
+        Assert.Equal(0, camera.CullingMask);
+        controller.Unfreeze();
+        Assert.False(freeze.Enabled);
+        Assert.Equal(0x1FF, camera.CullingMask);
+    }
+
+    [Fact]
     public void Without_a_map_the_camera_pans_freely_and_is_not_pulled_to_the_origin()
     {
         var controller = Controller();
