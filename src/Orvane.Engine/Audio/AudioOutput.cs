@@ -35,45 +35,71 @@ public sealed class AudioOutput : WorldSystem
     private readonly List<PlayedSound> played = new();
     private bool silenceReported;
     private float listenerVolume = 1f;
+    private float playerVolume = 1f;
+    private IAudioDevice? device;
 
-    /// <summary>The backend's device; none means silence.</summary>
-    public IAudioDevice? Device { get; set; }
+    /// <summary>The backend's device; none means silence. A new device starts at the volume in force.</summary>
+    public IAudioDevice? Device
+    {
+        get => device;
+        set
+        {
+            device = value;
+            ApplyMasterVolume();
+        }
+    }
 
     /// <summary>The latest sounds started (up to 1000), oldest first.</summary>
     public IReadOnlyList<PlayedSound> Played => played;
 
-    /// <summary>The listener's overall volume, 0..1: it scales every sound.</summary>
+    /// <summary>The listener's overall volume, 0..1: it scales every sound (fades move it).</summary>
     public float ListenerVolume
     {
         get => listenerVolume;
         set
         {
             listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            Device?.SetMasterVolume(listenerVolume);
+            ApplyMasterVolume();
         }
     }
+
+    /// <summary>The volume the player chose, 0..1, under the listener's.</summary>
+    public float PlayerVolume
+    {
+        get => playerVolume;
+        set
+        {
+            playerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            ApplyMasterVolume();
+        }
+    }
+
+    /// <summary>What the device plays everything at: the listener's volume times the player's.</summary>
+    public float MasterVolume => listenerVolume * playerVolume;
+
+    private void ApplyMasterVolume() => device?.SetMasterVolume(MasterVolume);
 
     internal void PlayOnce(AudioClip clip, float volume)
     {
         Record(clip, volume, loop: false);
-        Device?.PlayOnce(clip, volume);
+        device?.PlayOnce(clip, volume);
     }
 
     internal void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
         Record(clip, volume, loop);
-        Device?.Play(source, clip, loop, volume);
+        device?.Play(source, clip, loop, volume);
     }
 
-    internal void Stop(AudioSource source) => Device?.Stop(source);
+    internal void Stop(AudioSource source) => device?.Stop(source);
 
-    internal void SetVolume(AudioSource source, float volume) => Device?.SetVolume(source, volume);
+    internal void SetVolume(AudioSource source, float volume) => device?.SetVolume(source, volume);
 
-    internal bool IsPlaying(AudioSource source) => Device != null && Device.IsPlaying(source);
+    internal bool IsPlaying(AudioSource source) => device != null && device.IsPlaying(source);
 
     private void Record(AudioClip clip, float volume, bool loop)
     {
-        if (Device == null && !silenceReported)
+        if (device == null && !silenceReported)
         {
             silenceReported = true;
             Log.Info("no audio device: sounds are silent");

@@ -155,3 +155,49 @@ public sealed class SoundTests
         Assert.Equal(1.5f, clip.Length, 3);
     }
 }
+
+public sealed class SoundSettingsTests : IDisposable
+{
+    private readonly World world = World.Create();
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void Saved_choices_are_put_in_force_and_a_change_is_kept_for_the_next_run()
+    {
+        File.WriteAllText(temp.File(SoundSettings.kFileName), """{ "music": false, "sounds": true, "volume": 0.25 }""");
+        var music = MusicPlayer.Instance!;
+        music.UseSettings(SoundSettings.Load(temp.Path), temp.Path);
+        Assert.Equal(0.25f, world.GetSystem<AudioOutput>().MasterVolume);
+        Assert.False(SoundPlayer.IsMuted);
+
+        music.SetSoundsOn(false);
+        Assert.True(SoundPlayer.IsMuted);
+        var again = SoundSettings.Load(temp.Path);
+        Assert.Equal((false, false, 0.25f), (again.music, again.sounds, again.volume));
+    }
+
+    [Theory]
+    [InlineData("{ \"music\": \"loud\" }")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"volume\": 1e999 }")]
+    [InlineData("not json")]
+    public void A_damaged_file_is_logged_and_gives_the_defaults(string text)
+    {
+        File.WriteAllText(temp.File(SoundSettings.kFileName), text);
+        using var log = new LogCapture();
+        var settings = SoundSettings.Load(temp.Path);
+        Assert.Equal((true, true, 1f), (settings.music, settings.sounds, settings.volume));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void An_oversized_file_is_not_read()
+    {
+        File.WriteAllText(temp.File(SoundSettings.kFileName), "{ \"music\": false," + new string(' ', 10_000) + "}");
+        using var log = new LogCapture();
+        Assert.True(SoundSettings.Load(temp.Path).music);
+        Assert.Contains("larger than", log.Errors.Single(), StringComparison.Ordinal);
+    }
+}
