@@ -54,6 +54,8 @@ internal sealed unsafe class GpuTexture : IDisposable
             Texture = Rl.LoadTextureFromImage(image);
         }
         Rl.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        // Stretched pictures must not pick up their opposite edge.
+        Rl.SetTextureWrap(Texture, TextureWrap.Clamp);
     }
 
     public int Version { get; }

@@ -62,6 +62,22 @@ public sealed class WebImageTests : IAsyncLifetime
         }
     }
 
+    [Fact]
+    public void An_authored_address_loads_when_the_image_starts()
+    {
+        var world = World.Create();
+        using var log = new LogCapture();
+        var go = new GameObject("Banner");
+        go.SetActive(false);
+        var image = go.AddComponent<Image>();
+        var web = go.AddComponent<WebImage>();
+        web.url = server.BaseUrl + "banner.png";
+        go.SetActive(true);
+        RunUntilSettled(world, log, () => web.Texture!.Width == 3);
+        Assert.Empty(log.Errors);
+        Assert.Same(web.Texture, image.Texture);
+    }
+
     [Theory]
     [InlineData("missing.png", "HTTP/1.1 404 Not Found")]
     [InlineData("portal.png", "invalid image")]

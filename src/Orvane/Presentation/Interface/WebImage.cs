@@ -11,6 +11,9 @@ namespace Orvane.Visuals;
 /// </summary>
 public sealed class WebImage : Behaviour
 {
+    /// <summary>An address to load when started, for pictures a scene names itself; "" loads nothing.</summary>
+    public string url = "";
+
     private Image? image;
     private Texture2D? texture;
 
@@ -21,6 +24,11 @@ public sealed class WebImage : Behaviour
         image = GetComponent<Image>();
         texture = new Texture2D(1, 1, Name);
         if (image != null) image.Texture = texture;
+    }
+
+    protected override void Start()
+    {
+        if (url.Length > 0) LoadUrl(url);
     }
 
     protected override void OnDestroy() => Destroy(texture);
