@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -11,8 +12,10 @@ using Rl = Raylib_cs.Raylib;
 /// clip as music, from a copy of the file that lives as long as the stream reads it. Opening gives none when the
 /// machine has no audio device; the world is then silent.
 /// </summary>
-internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
+internal sealed unsafe partial class RaylibAudio : IAudioDevice, IDisposable
 {
+    private const string Alsa = "libasound.so.2";
+
     private const int CopiesPerClip = 4;
 
     private readonly Dictionary<AudioClip, ClipVoices?> clips = new();
@@ -22,9 +25,27 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public static RaylibAudio? Open()
     {
+        QuietAlsa();
         Rl.InitAudioDevice();
         return Rl.IsAudioDeviceReady() ? new RaylibAudio() : null;
     }
+
+    /// <summary>
+    /// ALSA writes its own lines to the console when it finds no sound card (CI, a virtual display); the world
+    /// already says once that it is silent, so ALSA's are dropped.
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = snd_lib_error_set_handler((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&IgnoreAlsa); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no ALSA: nothing to quiet */ }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsa(nint file, int line, nint function, int error, nint format) { }
+
+    [LibraryImport(Alsa)]
+    private static partial int snd_lib_error_set_handler(nint handler);
 
     public void PlayOnce(AudioClip clip, float volume)
     {

@@ -120,6 +120,17 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
+    public void The_screen_to_world_ratio_is_the_views_ground_size_over_the_screens()
+    {
+        var controller = Controller(ground);
+        var ratio = controller.GetScreenToWorldRatio();
+        var left = controller.ProjectScreenPosition(new Vector3(0, 360, 0));
+        var right = controller.ProjectScreenPosition(new Vector3(1280, 360, 0));
+        Assert.Equal((right.X - left.X) / 1280f, ratio.X, 2);
+        Assert.True(ratio.Y > ratio.X, "the tilt stretches the ground along the screen's height");
+    }
+
+    [Fact]
     public void A_ray_that_misses_the_ground_projects_to_the_point_no_ground_can_be()
     {
         camera.Transform.EulerAngles = new Vector3(-30, 0, 0);   // looking up at the sky
