@@ -16,10 +16,10 @@ public sealed class TextStylizerTests : IDisposable
     public TextStylizerTests()
     {
         LocalizationManager.AddSource(new LanguageSource(new TextAsset("strings.json", """
-            { "languages": ["en", "ru", "ja", "ko", "fr", "de"],
+            { "languages": ["en", "ru", "ja", "ko", "fr", "de", "he"],
               "terms": {
-                "menu/title": ["Main menu", "Главное меню", "メインメニュー", "메인 메뉴", "Menu principal", "Hauptmenü"],
-                "menu/play": ["Play", "Играть", "プレイ", "플레이", "Jouer", "Spielen"] } }
+                "menu/title": ["Main menu", "Главное меню", "メインメニュー", "메인 메뉴", "Menu principal", "Hauptmenü", "תפריט 2"],
+                "menu/play": ["Play", "Играть", "プレイ", "플레이", "Jouer", "Spielen", "שחק"] } }
             """)));
         var template = new GameObject("styles/title");
         template.SetActive(false);
@@ -125,6 +125,14 @@ public sealed class TextStylizerTests : IDisposable
         Assert.Equal(["Главное меню", "Играть", "Играть", "Orvane"], new[] { heading, play, plain, fixedWords }.Select(t => t.Content));
         Assert.All(new[] { heading, play, fixedWords }, t => Assert.Equal(32, t.FontSize));
         Assert.Equal(14, plain.FontSize);
+    }
+
+    [Fact]
+    public void A_right_to_left_translation_is_shown_in_display_order_with_its_number_kept()
+    {
+        var label = Label("Title", title, "menu/title");
+        Switch("he");
+        Assert.Equal("2 טירפת", label.Content);
     }
 
     [Fact]

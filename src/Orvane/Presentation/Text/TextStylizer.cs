@@ -98,7 +98,7 @@ public sealed class TextStylizer : Behaviour
     private void OnLanguageChanged()
     {
         if (text == null) return;
-        if (localized && LocalizationManager.GetTranslation(localizedKey) is { } translation) text.Content = translation;
+        if (localized && LocalizationManager.GetTranslation(localizedKey) is { } translation) text.Content = RightToLeft.Fix(translation);
         if (style == null) return;
         var language = LocalizationManager.CurrentLanguage;
         var newFallback = style.fallbackLanguageCodes.Contains(language);
