@@ -69,7 +69,7 @@ internal sealed class Host
             // No boot loads the bundles: the scene's strings and scripts come from the authored folder.
             var assets = new ContentFolderAssets(content);
             Assets.Current.AddSource(assets);
-            Lua.LuaBehaviour.LuaScriptLoader.ScriptBundle = assets;
+            Lua.LuaScope.RegisterScripts(assets);
             // The sounds are made by the content build, so only its bundle has them.
             OpenBuiltInBundle(SoundsBundle);
         }

@@ -54,8 +54,13 @@ internal sealed unsafe class HeapCeiling : IDisposable
         return before;
     }
 
-    /// <summary>Ends the reserve that a refusal opened; the next call starts under the ceiling again.</summary>
-    public void CloseReserve() => account->Overdrawn = 0;
+    /// <summary>Ends a call from the host: host code is on top, and the reserve that a refusal opened is closed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EndCall()
+    {
+        account->LuaOnTop = 0;
+        account->Overdrawn = 0;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void* Allocate(void* data, void* block, nuint oldSize, nuint newSize)

@@ -23,7 +23,8 @@ public sealed unsafe partial class LuaState
         switch (value)
         {
             // References first: a handler's own table is what the engine passes on nearly every call.
-            case LuaRef r: r.Push(L); break;
+            case LuaRef r when r.State == this: r.Push(L); break;
+            case LuaRef: throw new InvalidOperationException("a reference of another Lua state cannot cross into this one");
             case null: lua_pushnil(L); break;
             case bool b: lua_pushboolean(L, b ? 1 : 0); break;
             case double d: lua_pushnumber(L, d); break;

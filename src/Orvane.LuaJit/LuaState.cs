@@ -183,8 +183,7 @@ public sealed unsafe partial class LuaState : IDisposable
         watchdog.Begin();
         heap.SetLuaOnTop(true);
         var status = lua_pcall(L, args, results, kHandlerSlot);
-        heap.SetLuaOnTop(false);
-        heap.CloseReserve();
+        heap.EndCall();
         watchdog.End();
         callee = null;
         return status;

@@ -54,7 +54,7 @@ public class MenuScriptTests : IAsyncLifetime
         run.ReachScene("ui_demo");
         Assert.DoesNotContain(Loader.kScriptBundle, run.Loader.loadedBundles.Keys);
 
-        var script = LuaBehaviour.LuaScriptLoader.ScriptBundle.LoadTextAsset(Script);
+        var script = LuaScope.Current.Scripts.LoadTextAsset(Script);
 
         Assert.Same(run.Loader.loadedBundles[Loader.kScriptBundle].LoadAsset<TextAsset>(Script), script);
         Assert.Contains("pennants:Start", script!.Text, StringComparison.Ordinal);

@@ -197,7 +197,7 @@ public class SceneLoadingTests : IAsyncLifetime
         // the loader still serves the scripts and packs the atlases of the valid patterns
         const string script = "Assets/LuaRoot/menu/Pennants.lua.txt";
         Assert.Same(run.Loader.loadedBundles[Loader.kScriptBundle].LoadAsset<TextAsset>(script),
-            Lua.LuaBehaviour.LuaScriptLoader.ScriptBundle.LoadTextAsset(script));
+            Lua.LuaScope.Current.Scripts.LoadTextAsset(script));
         run.Loader.LoadScene("armory");
         run.ReachScene("armory");
         Assert.All(GameObject.FindObjectsOfType<FigureRack>().Single().atlases, a => Assert.Same(run.Loader.runtimeMaterial, a!.materials[0]));

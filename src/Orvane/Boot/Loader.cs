@@ -135,7 +135,7 @@ public sealed partial class Loader : Singleton<Loader>
         Installed = new InstalledContent(Platform.GetPersistentDataPath(), platform);
         Atlases = new AtlasPacker(textureOptQueries);
         // From here on every script comes from the sealed bundle this loader opens.
-        LuaBehaviour.LuaScriptLoader.ScriptBundle = new LoaderScriptBundle(this);
+        LuaScope.RegisterScripts(new LoaderScriptBundle(this));
     }
 
     /// <summary>The folder of the running player, unless the settings file names one.</summary>

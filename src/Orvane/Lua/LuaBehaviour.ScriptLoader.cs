@@ -20,13 +20,6 @@ public partial class LuaBehaviour
 
         private readonly Dictionary<string, byte[]> scriptMap = new(StringComparer.Ordinal);
 
-        /// <summary>The script bundle that the Lua state reads: the loader's once it exists (<see cref="LoaderScriptBundle"/>); before that, and in scenes run without the boot, the LuaRoot folder of the built-in resources.</summary>
-        public static ITextAssetSource ScriptBundle { get; set; } =
-            new TextAssetFolder(Path.Combine(Application.BuiltInResourcesPath, "LuaRoot"), kLuaRoot);
-
-        /// <summary>The engine's built-in resources, where development builds find "LuaTest/" overrides.</summary>
-        public static ITextAssetSource Resources { get; set; } = new TextAssetFolder(Application.BuiltInResourcesPath);
-
         public byte[]? ReadFile(string file)
         {
             var name = Normalise(file);

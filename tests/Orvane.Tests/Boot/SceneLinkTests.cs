@@ -4,8 +4,6 @@ using Orvane.Tests.Combat;
 
 namespace Orvane.Tests.Boot;
 
-// The menu runs scripts on the process's one Lua state, which the Lua tests use too.
-[Collection("Lua")]
 public class SceneLinkTests : CombatTest
 {
     [Theory]

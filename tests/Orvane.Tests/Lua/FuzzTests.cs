@@ -61,7 +61,7 @@ public sealed class FuzzTests : LuaTest
     [InlineData(3)]
     public void Random_chunks_end_within_their_budget_and_give_back_what_they_took(int seed)
     {
-        using var lua = new LuaState(new LuaBehaviour.LuaScriptLoader(new TestBundle(), LuaBehaviour.LuaScriptLoader.Resources), new LuaLimits(budget, 256L << 20));
+        using var lua = new LuaState(new LuaBehaviour.LuaScriptLoader(TestBundle.Instance, LuaScope.Current.Resources), new LuaLimits(budget, 256L << 20));
         LuaBinder.Bind(lua);
         var gone = new GameObject("gone");
         EngineObject.DestroyImmediate(gone);

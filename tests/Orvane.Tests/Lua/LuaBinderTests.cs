@@ -16,11 +16,14 @@ public sealed class LuaBinderTests : LuaTest
     };
 
     [Fact]
-    public void The_state_is_made_once()
+    public void The_state_is_made_once_per_world()
     {
         Assert.Same(Lua, LuaBehaviour.LuaState);
         Assert.Equal((double)Libraries.Count, Run("local n = 0 for _ in pairs(API) do n = n + 1 end return n"));
-        Assert.DoesNotContain(Log.Entries, e => e.Message.StartsWith("Register lua type cost time", StringComparison.Ordinal));
+        Assert.Single(Log.Entries, e => e.Message.StartsWith("Register lua type cost time", StringComparison.Ordinal));
+
+        Orvane.Engine.World.Create();
+        Assert.NotSame(Lua, LuaBehaviour.LuaState);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Orvane.Engine;
 using Orvane.Lua;
@@ -6,27 +7,22 @@ using static Orvane.Lua.LuaBehaviour;
 
 namespace Orvane.Tests.Lua;
 
-/// <summary>The process's Lua state is one for all tests: they run one after another, over the game's content scripts and any a test adds.</summary>
-[CollectionDefinition("Lua")]
-public sealed class LuaCollection : ICollectionFixture<TestBundle>;
-
 /// <summary>The script bundle of the tests: scripts added in memory, then content/LuaRoot.</summary>
 public sealed class TestBundle : ITextAssetSource
 {
-    private static readonly Dictionary<string, string> added = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> added = new(StringComparer.Ordinal);
     private readonly TextAssetFolder content = new(Path.Combine(RepositoryFolder.Content, "LuaRoot"), LuaScriptLoader.kLuaRoot);
 
-    public TestBundle() => LuaScriptLoader.ScriptBundle = this;
+    public static TestBundle Instance { get; } = new();
 
-    /// <summary>Adds the script "Assets/LuaRoot/<paramref name="path"/>" (use a name of your own: the state reads each name once).</summary>
+    /// <summary>Adds the script "Assets/LuaRoot/<paramref name="path"/>" (use a name of your own: tests run side by side).</summary>
     public static void Add(string path, string text) => added[LuaScriptLoader.kLuaRoot + "/" + path] = text;
 
     public TextAsset? LoadTextAsset(string name) =>
         added.TryGetValue(name, out var text) ? new TextAsset(name, text) : content.LoadTextAsset(name);
 }
 
-/// <summary>A fresh world and a log capture per test, over the shared Lua state.</summary>
-[Collection("Lua")]
+/// <summary>A fresh world per test, and with it a fresh Lua state reading the test bundle, and a log capture.</summary>
 public abstract class LuaTest : IDisposable
 {
     private static int scriptNumber;
@@ -34,6 +30,7 @@ public abstract class LuaTest : IDisposable
     protected LuaTest()
     {
         World = World.Create();
+        LuaScope.RegisterScripts(TestBundle.Instance);
         Lua = LuaBehaviour.LuaState;
     }
 

@@ -40,6 +40,7 @@ public sealed class RobustnessTests : LuaTest
         for (var batch = 0; batch < 40; batch++)
         {
             World.Create();
+            LuaScope.RegisterScripts(TestBundle.Instance);
             var root = new GameObject("root");
             var child = new GameObject("child");
             child.Transform.SetParent(root.Transform, false);
@@ -51,7 +52,8 @@ public sealed class RobustnessTests : LuaTest
 
             using var pooled = LuaBehaviour.NewLuaTable();
             for (var i = 0; i < pool.Length; i++) pooled[i + 1] = pool[i];
-            var outcome = ((string)Run(Storm, pooled, batch, 250)!).Split(' ');
+            using var storm = LuaBehaviour.LuaState.Load(Storm, "=storm");
+            var outcome = ((string)storm.Invoke(pooled, batch, 250)!).Split(' ');
 
             Assert.Equal("", outcome[2]);
             returned += int.Parse(outcome[0], System.Globalization.CultureInfo.InvariantCulture);
