@@ -66,8 +66,10 @@ public sealed class LimitsTests : IDisposable
         Assert.StartsWith("hostile.lua", error.Message[(error.Message.IndexOf("script '", StringComparison.Ordinal) + 8)..]);
         Assert.Contains("script 'hostile.lua', handler 'Start' stopped", error.Message);
 
-        // Each call has its own budget: many short calls in a row are never stopped.
-        for (var i = 0; i < 10; i++) Assert.Equal("done", handler.Invoke(0.05));
+        // Each call has its own budget: short calls that add up to more than one budget are never stopped.
+        using var roomier = new LuaState(new Scripts(), new LuaLimits(TimeSpan.FromSeconds(1), kHeapLimit));
+        using var busy = (LuaFunction)roomier.DoString("return function(n) local t = os.clock() while os.clock() - t < n do end return 'done' end")!;
+        for (var i = 0; i < 15; i++) Assert.Equal("done", busy.Invoke(0.1));
     }
 
     // On a loaded machine a small budget can stop a runaway before the heap does.
