@@ -7,7 +7,7 @@ namespace Orvane.Tests.Audio;
 public sealed class DefenceSoundTests : CombatTest
 {
     [Fact]
-    public void The_horn_and_music_open_the_fight_towers_sound_as_they_fire_the_fallen_cry_and_heavy_blows_shake_the_camera()
+    public void The_horn_and_music_open_the_fight_towers_and_shots_sound_the_fallen_cry_and_heavy_blows_shake_the_camera()
     {
         LoadContentScene("defence");
         var controller = Camera.main!.GetComponent<CameraController>()!;
@@ -21,12 +21,12 @@ public sealed class DefenceSoundTests : CombatTest
         var played = World.GetSystem<AudioOutput>().Played;
         Assert.Equal("wave-horn.wav", played[0].Clip);
         Assert.Contains(played, p => p.Clip == "music-loop.wav" && p.Loop);
-        foreach (var clip in new[] { "bow-release.wav", "magic-bolt.wav", "sword-clash.wav", "death-cry.wav" })
+        foreach (var clip in new[] { "bow-release.wav", "arrow-hit.wav", "magic-bolt.wav", "explosion.wav", "sword-clash.wav", "death-cry.wav" })
             Assert.Contains(played, p => p.Clip == clip);
         // One bow sound a shot: never closer than the archer's 0.8 s cooldown.
         var bows = played.Where(p => p.Clip == "bow-release.wav").Select(p => p.Time).ToList();
         Assert.All(bows.Zip(bows.Skip(1)), pair => Assert.True(pair.Second - pair.First > 0.79, $"two bow sounds {pair.Second - pair.First:F2} s apart"));
-        Assert.True(shook, "the captain's blows never shook the camera");
+        Assert.True(shook, "no heavy blow shook the camera");
         Assert.Empty(Errors);
     }
 }
