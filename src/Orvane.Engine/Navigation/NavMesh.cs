@@ -7,7 +7,7 @@ public readonly record struct NavMeshHit(Vector3 Position, float Distance, int A
 
 /// <summary>
 /// Queries of the current world's navigation mesh, made of its enabled <see cref="NavMeshArea"/>s.
-/// Area masks have bit <c>1 &lt;&lt; area number</c> per area; -1 is every area.
+/// Area masks have bit <c>1 &lt;&lt; area number</c> per area; -1 is every area. Queries allocate nothing.
 /// </summary>
 public static class NavMesh
 {
@@ -22,19 +22,25 @@ public static class NavMesh
     /// </summary>
     public static bool SamplePosition(Vector3 position, out NavMeshHit hit, float maxDistance, int areaMask)
     {
-        hit = default;
-        var found = false;
-        var best = maxDistance;
-        foreach (var area in World.Current.GetSystem<NavMeshWorld>().areas)
+        var mesh = World.Current.GetSystem<NavMeshWorld>().Data;
+        if (!mesh.FindNearest(position, maxDistance, areaMask, out var piece, out var point, out var distance))
         {
-            var number = area.areaNumber;
-            if (number < 0 || (areaMask & (1 << number)) == 0 || !area.Nearest(position, out var p)) continue;
-            var distance = Vector3.Distance(p, position);
-            if (distance > best) continue;
-            best = distance;
-            hit = new NavMeshHit(p, distance, number);
-            found = true;
+            hit = default;
+            return false;
         }
-        return found;
+        hit = new NavMeshHit(point, distance, mesh.AreaOf(piece));
+        return true;
+    }
+
+    /// <summary>
+    /// The way from <paramref name="from"/> to <paramref name="to"/> over the areas of
+    /// <paramref name="areaMask"/>, into <paramref name="path"/>: complete when it reaches the end,
+    /// partial when it ends at the reachable point nearest to it. Both ends are taken to the mesh
+    /// point nearest to them within 1. False (and an invalid path) when the start is not on the mesh.
+    /// </summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return World.Current.GetSystem<NavMeshWorld>().Search.CalculatePath(from, to, areaMask, path);
     }
 }

@@ -1,0 +1,289 @@
+using System.Numerics;
+
+namespace Orvane.Engine;
+
+/// <summary>
+/// Paths over a built mesh: A* from piece to piece through the portals of their links, then the
+/// funnel pulls the corridor of pieces tight into corners. All scratch space is sized to the mesh
+/// once, so a query allocates nothing (beyond the path's own corner list growing the first time).
+/// </summary>
+internal sealed class NavMeshSearch
+{
+    /// <summary>How far from the mesh the start and end of a path may lie.</summary>
+    public const float kEndDistance = 1f;
+    // A little greed: far fewer pieces are opened on open fields; the corridor may be slightly longer
+    // than the shortest, and the funnel still pulls the path tight inside it.
+    private const float kHeuristicWeight = 1.3f;
+    private const float kSamePoint = 1e-6f;
+
+    private readonly NavMeshData mesh;
+    private readonly float[] cost;      // along the best way found so far to the piece's entry point
+    private readonly float[] priority;  // cost plus the weighted estimate of the rest
+    private readonly Vector2[] entry;   // where the best way found enters the piece
+    private readonly int[] parentLink;  // the link it enters by; -1 for the start
+    private readonly int[] marks;       // pieces of this search have its number
+    private readonly int[] heapIndex;   // position in the open heap; -1 once closed
+    private readonly int[] heap;
+    private readonly int[] reached;     // every piece this search has reached, in order
+    private readonly int[] corridor;    // the links from start to end
+    private readonly Vector3[] lefts, rights;
+    private int heapCount, reachedCount, mark;
+
+    public NavMeshSearch(NavMeshData mesh)
+    {
+        this.mesh = mesh;
+        var n = mesh.PieceCount;
+        cost = new float[n];
+        priority = new float[n];
+        entry = new Vector2[n];
+        parentLink = new int[n];
+        marks = new int[n];
+        heapIndex = new int[n];
+        heap = new int[n];
+        reached = new int[n];
+        corridor = new int[n];
+        lefts = new Vector3[n + 1];
+        rights = new Vector3[n + 1];
+    }
+
+    /// <summary>Fills <paramref name="path"/> with the way from <paramref name="from"/> to <paramref name="to"/> over the areas of <paramref name="areaMask"/>.</summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path)
+    {
+        if (!mesh.FindNearest(from, kEndDistance, areaMask, out var startPiece, out var start, out _))
+        {
+            path.Reset(NavMeshPathStatus.PathInvalid);
+            return false;
+        }
+        var hasEnd = mesh.FindNearest(to, kEndDistance, areaMask, out var endPiece, out var end, out _);
+        if (!hasEnd) endPiece = -1;
+        var goal = new Vector2(hasEnd ? end.X : to.X, hasEnd ? end.Z : to.Z);
+
+        var last = Search(startPiece, new Vector2(start.X, start.Z), endPiece, end, goal, areaMask);
+        var status = NavMeshPathStatus.PathComplete;
+        if (last < 0)
+        {
+            status = NavMeshPathStatus.PathPartial;
+            last = NearestReached(to, out end);
+        }
+        path.Reset(status);
+        Funnel(startPiece, start, last, end, path);
+        return true;
+    }
+
+    /// <summary>A* from the start piece; the piece it ends on: the end piece when reached, else -1.</summary>
+    private int Search(int startPiece, Vector2 start, int endPiece, Vector3 end, Vector2 goal, int areaMask)
+    {
+        NextMark();
+        heapCount = reachedCount = 0;
+        Open(startPiece, start, 0f, -1, goal);
+        var end2 = new Vector2(end.X, end.Z);
+        while (heapCount > 0)
+        {
+            var piece = Pop();
+            if (piece == endPiece) return piece;
+            var here = entry[piece];
+            var soFar = cost[piece];
+            for (int link = mesh.FirstLink(piece), stop = mesh.EndLink(piece); link < stop; link++)
+            {
+                var next = mesh.LinkTarget(link);
+                if ((areaMask & (1 << mesh.AreaOf(next))) == 0) continue;
+                var left = mesh.LinkLeft(link);
+                var right = mesh.LinkRight(link);
+                var through = ClosestOnSegment(here, new Vector2(left.X, left.Z), new Vector2(right.X, right.Z));
+                var total = soFar + Vector2.Distance(here, through);
+                if (next == endPiece) total += Vector2.Distance(through, end2);
+                if (marks[next] != mark) Open(next, through, total, link, goal);
+                else if (total < cost[next]) Reopen(next, through, total, link, goal);
+            }
+        }
+        return -1;
+    }
+
+    private void Open(int piece, Vector2 at, float total, int link, Vector2 goal)
+    {
+        marks[piece] = mark;
+        reached[reachedCount++] = piece;
+        heapIndex[piece] = heapCount;
+        heap[heapCount++] = piece;
+        Set(piece, at, total, link, goal);
+        Up(heapIndex[piece]);
+    }
+
+    private void Reopen(int piece, Vector2 at, float total, int link, Vector2 goal)
+    {
+        Set(piece, at, total, link, goal);
+        if (heapIndex[piece] < 0)
+        {
+            heapIndex[piece] = heapCount;
+            heap[heapCount++] = piece;
+        }
+        Up(heapIndex[piece]);
+    }
+
+    private void Set(int piece, Vector2 at, float total, int link, Vector2 goal)
+    {
+        entry[piece] = at;
+        cost[piece] = total;
+        parentLink[piece] = link;
+        priority[piece] = total + kHeuristicWeight * Vector2.Distance(at, goal);
+    }
+
+    /// <summary>The reached piece nearest to <paramref name="to"/>, and its point nearest to it.</summary>
+    private int NearestReached(Vector3 to, out Vector3 point)
+    {
+        var q = new Vector2(to.X, to.Z);
+        var best = -1;
+        var bestDistance = float.PositiveInfinity;
+        point = default;
+        for (var i = 0; i < reachedCount; i++)
+        {
+            var piece = reached[i];
+            var dy = to.Y - mesh.HeightOf(piece);
+            var d = mesh.NearestOnPiece(piece, q, out var nearest) + dy * dy;
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = piece;
+            point = new Vector3(nearest.X, mesh.HeightOf(piece), nearest.Y);
+        }
+        return best;
+    }
+
+    /// <summary>The corridor's portals pulled tight: the corners from start to end, the start first.</summary>
+    private void Funnel(int startPiece, Vector3 start, int endPiece, Vector3 end, NavMeshPath path)
+    {
+        var count = 0;
+        for (var piece = endPiece; piece != startPiece; piece = mesh.LinkSource(parentLink[piece]))
+            corridor[count++] = parentLink[piece];
+        // Portals in walking order: the start, each link's (left, right), the end.
+        lefts[0] = rights[0] = start;
+        for (var i = 0; i < count; i++)
+        {
+            var link = corridor[count - 1 - i];
+            lefts[i + 1] = mesh.LinkLeft(link);
+            rights[i + 1] = mesh.LinkRight(link);
+        }
+        var portals = count + 2;
+        path.Add(start);
+        Vector3 apex = start, left = start, right = start;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        for (var i = 1; i < portals; i++)
+        {
+            var l = i == portals - 1 ? end : lefts[i];
+            var r = i == portals - 1 ? end : rights[i];
+            if (Area(apex, right, r) <= 0f)
+            {
+                if (Same(apex, right) || Area(apex, left, r) > 0f)
+                {
+                    right = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    // The right side crossed the left: the left point is a corner.
+                    AddCorner(path, left);
+                    apex = right = left;
+                    apexIndex = rightIndex = leftIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+            if (Area(apex, left, l) >= 0f)
+            {
+                if (Same(apex, left) || Area(apex, right, l) < 0f)
+                {
+                    left = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    AddCorner(path, right);
+                    apex = left = right;
+                    apexIndex = leftIndex = rightIndex;
+                    i = apexIndex;
+                }
+            }
+        }
+        if (!Same(path.Corners[path.CornerCount - 1], end) || path.CornerCount == 1) path.Add(end);
+    }
+
+    private static void AddCorner(NavMeshPath path, Vector3 corner)
+    {
+        if (!Same(path.Corners[path.CornerCount - 1], corner)) path.Add(corner);
+    }
+
+    // Twice the signed area of (a, b, c) in (x, z), positive when c lies to the right of a→b.
+    private static float Area(Vector3 a, Vector3 b, Vector3 c) =>
+        (c.X - a.X) * (b.Z - a.Z) - (b.X - a.X) * (c.Z - a.Z);
+
+    private static bool Same(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz < kSamePoint;
+    }
+
+    private static Vector2 ClosestOnSegment(Vector2 q, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var length = ab.LengthSquared();
+        if (length == 0f) return a;
+        return a + ab * Math.Clamp(Vector2.Dot(q - a, ab) / length, 0f, 1f);
+    }
+
+    private void NextMark()
+    {
+        if (++mark == int.MaxValue)
+        {
+            Array.Clear(marks);
+            mark = 1;
+        }
+    }
+
+    // ---- the open heap, ordered by priority ----
+
+    private int Pop()
+    {
+        var top = heap[0];
+        heapIndex[top] = -1;
+        if (--heapCount > 0)
+        {
+            heap[0] = heap[heapCount];
+            heapIndex[heap[0]] = 0;
+            Down(0);
+        }
+        return top;
+    }
+
+    private void Up(int i)
+    {
+        var piece = heap[i];
+        var p = priority[piece];
+        while (i > 0)
+        {
+            var parent = (i - 1) >> 1;
+            if (priority[heap[parent]] <= p) break;
+            heap[i] = heap[parent];
+            heapIndex[heap[i]] = i;
+            i = parent;
+        }
+        heap[i] = piece;
+        heapIndex[piece] = i;
+    }
+
+    private void Down(int i)
+    {
+        var piece = heap[i];
+        var p = priority[piece];
+        while (true)
+        {
+            var child = 2 * i + 1;
+            if (child >= heapCount) break;
+            if (child + 1 < heapCount && priority[heap[child + 1]] < priority[heap[child]]) child++;
+            if (priority[heap[child]] >= p) break;
+            heap[i] = heap[child];
+            heapIndex[heap[i]] = i;
+            i = child;
+        }
+        heap[i] = piece;
+        heapIndex[piece] = i;
+    }
+}
