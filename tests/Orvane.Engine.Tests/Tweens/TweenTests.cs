@@ -72,3 +72,25 @@ public sealed class TweenTests
         Assert.False(ColorLookup.IsStrip(new Texture2D(16, 16)));
     }
 }
+
+public sealed class TweenEventsTests
+{
+    [Fact]
+    public void A_named_tween_plays_its_authored_move_and_an_unknown_name_is_an_error()
+    {
+        World.Create();
+        using var log = new LogCapture();
+        var go = new GameObject("banner");
+        var events = go.AddComponent<TweenEvents>();
+        events.events.Add(new TweenEvent { name = "drop", property = TweenProperty.LocalPosition, to = new Vector3(0, -2, 0), duration = 0.5f, ease = EaseType.EaseOutBounce });
+        events.events.Add(new TweenEvent { name = "grow", property = TweenProperty.LocalScale, to = new Vector3(2, 2, 2), duration = 0.2f, delay = 0.1f });
+
+        Assert.True(events.Play("drop"));
+        Assert.True(events.Play("grow"));
+        Assert.False(events.Play("spin"));
+        World.Current.Frames(100, 0.01);
+
+        Assert.Equal((new Vector3(0, -2, 0), new Vector3(2, 2, 2)), (go.Transform.LocalPosition, go.Transform.LocalScale));
+        Assert.Equal(["no tween event 'spin' on 'banner'"], log.Errors);
+    }
+}
