@@ -29,4 +29,14 @@ public sealed class DefenceSoundTests : CombatTest
         Assert.True(shook, "no heavy blow shook the camera");
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_menu_button_clicks_as_it_takes_the_player_back()
+    {
+        LoadContentScene("defence");
+        Input.Current.SetKey(KeyCode.Escape, true);
+        Steps(3);
+        Assert.Contains(World.GetSystem<AudioOutput>().Played, p => p.Clip == "button-click.wav");
+        Assert.Equal("menu", SceneManager.GetActiveScene().Name);
+    }
 }
