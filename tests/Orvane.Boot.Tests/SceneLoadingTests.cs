@@ -43,6 +43,15 @@ public class SceneLoadingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_progress_bar_is_hidden_on_the_first_frame_of_the_first_scene()
+    {
+        device = await BootDevice.CreateAsync();
+        var run = device.Start();
+        Assert.True(run.RunUntil(() => SceneManager.GetActiveScene().Name == "menu", delta: 0.02));
+        Assert.False(BootRun.Shows("ProgressBar"), "the progress bar was drawn over the menu's first frame");
+    }
+
+    [Fact]
     public async Task The_second_scene_change_plays_the_loading_animation_and_unloads_the_bundles_it_no_longer_needs()
     {
         var run = await AtMenu();

@@ -141,7 +141,22 @@ public class UpdateFlowTests : IAsyncLifetime
         offline.ReachScene("menu");
         Assert.Equal("Orvane Rises", BootRun.Label("Title"));
         Assert.Equal("content " + published, BootRun.Label("ContentVersion"));
-        Assert.Contains(offlineLog.Messages(LogLevel.Error), m => m.Contains("static/VERSION_official", StringComparison.Ordinal));
+        // offline is no failure: one warning and no error
+        var warning = Assert.Single(offlineLog.Messages(LogLevel.Warning), m => m.StartsWith("the content service is unreachable", StringComparison.Ordinal));
+        Assert.StartsWith($"the content service is unreachable, the installed content {published} runs (http://127.0.0.1:", warning, StringComparison.Ordinal);
+        Assert.Contains("static/VERSION_official", warning, StringComparison.Ordinal);
+        Assert.Empty(offlineLog.Errors);
+    }
+
+    [Fact]
+    public void An_error_status_from_a_version_service_that_answers_is_still_an_error()
+    {
+        FirstRun();
+        device.Server.Faults.Fail(BootDevice.VersionQueryPath, 503);
+        using var log = new LogCapture();
+        device.Start().ReachScene("menu");
+        Assert.Contains(log.Errors, m => m.EndsWith("static/VERSION_official HTTP/1.1 503 Service Unavailable", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Messages(LogLevel.Warning), m => m.StartsWith("the content service is unreachable", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>Empty on success; the transport error or the HTTP status line otherwise.</summary>
     public string Error { get; private set; } = "";
+    /// <summary>The HTTP status of the answer; 0 while none came (no connection, no answer).</summary>
     public long ResponseCode { get; private set; }
     public byte[] ResponseBytes { get; private set; } = [];
     public string ResponseText => System.Text.Encoding.UTF8.GetString(ResponseBytes);
@@ -157,11 +158,13 @@ public sealed class WebRequest : IDisposable
             var next = location.IsAbsoluteUri ? location : new Uri(target, location);
             if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
             {
+                ResponseCode = status;
                 Error = $"redirect to {next.OriginalString} refused: only http and https are followed";
                 return null;
             }
             if (hop == kMaxRedirects)
             {
+                ResponseCode = status;
                 Error = $"more than {kMaxRedirects} redirects";
                 return null;
             }

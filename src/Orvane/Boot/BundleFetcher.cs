@@ -8,6 +8,12 @@ namespace Orvane;
 public sealed class FetchResult
 {
     public byte[]? Bytes { get; internal set; }
+
+    /// <summary>True when no base answered at all (no connection, no name): the normal offline case.</summary>
+    public bool Unreachable { get; internal set; }
+
+    /// <summary>Each base's failure, "address error".</summary>
+    public List<string> Failures { get; } = new();
 }
 
 /// <summary>
@@ -78,12 +84,17 @@ public sealed class BundleFetcher(BootScreen screen, UpdatePlan plan)
     /// <summary>
     /// Requests base + <paramref name="path"/> from each base in order until one answers; failures are logged
     /// with the address and "TIMEOUT" or the error text. The body, at most <paramref name="maxBytes"/> long,
-    /// lands in <paramref name="result"/>. <paramref name="size"/> is what the progress counts it as.
+    /// lands in <paramref name="result"/>. <paramref name="size"/> is what the progress counts it as. With
+    /// <paramref name="unreachableIsNormal"/>, failures where no base answered at all are left to the caller
+    /// (<see cref="FetchResult.Unreachable"/>) instead of logged as errors.
     /// </summary>
     public IEnumerator FetchFirst(IReadOnlyList<string> bases, string path, string title, ulong size, long maxBytes,
-        double deadline, FetchResult result, byte[]? postBody = null)
+        double deadline, FetchResult result, byte[]? postBody = null, bool unreachableIsNormal = false)
     {
         result.Bytes = null;
+        result.Unreachable = false;
+        result.Failures.Clear();
+        var answered = false;
         foreach (var baseUrl in bases)
         {
             var url = baseUrl + path;
@@ -92,17 +103,23 @@ public sealed class BundleFetcher(BootScreen screen, UpdatePlan plan)
             yield return DownloadRequest(request, title, size, deadline);
             if (TimedOut || request.Error.Length > 0)
             {
-                LogFailure(url, TimedOut ? timeoutText : request.Error);
+                answered |= TimedOut || request.ResponseCode != 0;
+                result.Failures.Add(url + " " + (TimedOut ? timeoutText : request.Error));
+                if (!unreachableIsNormal) Log.Error(result.Failures[^1]);
                 continue;
             }
             result.Bytes = request.ResponseBytes;
             yield break;
         }
+        result.Unreachable = !answered;
+        if (unreachableIsNormal && answered)
+            foreach (var failure in result.Failures) Log.Error(failure);
     }
 
     /// <summary>A small file (version set, CHECKSUM, manifest) from the first base that answers.</summary>
-    public IEnumerator FetchSmall(IReadOnlyList<string> bases, string path, string title, FetchResult result, byte[]? postBody = null) =>
-        FetchFirst(bases, path, title, 0, kMaxSmallFile, kSmallFileDeadline, result, postBody);
+    public IEnumerator FetchSmall(IReadOnlyList<string> bases, string path, string title, FetchResult result, byte[]? postBody = null,
+        bool unreachableIsNormal = false) =>
+        FetchFirst(bases, path, title, 0, kMaxSmallFile, kSmallFileDeadline, result, postBody, unreachableIsNormal);
 
     /// <summary>
     /// Fetches a planned bundle and verifies its CRC-32 and its signed digest; a bundle that does not match is
@@ -124,7 +141,4 @@ public sealed class BundleFetcher(BootScreen screen, UpdatePlan plan)
 
     private string ProgressText(string title) =>
         string.Format(CultureInfo.InvariantCulture, "{0} ({1} / {2})", title, Loader.FormatSize(DownloadedSize), Loader.FormatSize(plan.DownloadSize));
-
-    private static void LogFailure(string what, string error) =>
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} {1}", what, error));
 }

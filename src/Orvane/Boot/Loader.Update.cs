@@ -21,8 +21,15 @@ public sealed partial class Loader
         var fetch = new FetchResult();
         var query = Encoding.UTF8.GetBytes("{}");
         yield return fetcher.FetchSmall(versionUrls, string.Format(CultureInfo.InvariantCulture, "static/{0}_{1}", kVersionFile, channel),
-            "check latest version", fetch, query);
-        if (fetch.Bytes == null) yield break;
+            "check latest version", fetch, query, unreachableIsNormal: true);
+        if (fetch.Bytes == null)
+        {
+            // Offline is the normal case of a game: one warning, not an error per address.
+            if (fetch.Unreachable)
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "the content service is unreachable, the installed content {0} runs ({1})",
+                    Version.FormatCurrent(), string.Join("; ", fetch.Failures)));
+            yield break;
+        }
         if (!versionSet.Parse(Encoding.UTF8.GetString(fetch.Bytes)))
         {
             Log.Error("invalid version set");

@@ -125,10 +125,11 @@ public sealed class SceneLoading(Loader loader, BootScreen screen)
         loader.Atlases?.Pack(LoadedBundles);
 
         var load = SceneManager.LoadSceneAsync(SceneToLoad);
+        // Hidden as the scene opens, in the same frame, so the bar never draws over the scene's first frame.
+        load.Completed += _ => screen.HideProgress();
         while (!load.IsDone) yield return null;
         var eventSystem = GameObject.Find("/EventSystem");
         if (eventSystem != null) EngineObject.Destroy(eventSystem);
-        screen.HideProgress();
 
         if (IsFirstSceneLoaded)
         {
