@@ -30,8 +30,8 @@ public sealed class LocalContentServer : IAsyncDisposable
 
     public int Port { get; private set; }
 
-    /// <summary>Starts serving <paramref name="treeRoot"/>; port 0 takes a free one.</summary>
-    public static async Task<LocalContentServer> StartAsync(string treeRoot, int port = 0, Faults? faults = null)
+    /// <summary>Starts serving <paramref name="treeRoot"/>; port 0 takes a free one. <paramref name="log"/> hears one line per request.</summary>
+    public static async Task<LocalContentServer> StartAsync(string treeRoot, int port = 0, Faults? faults = null, Action<string>? log = null)
     {
         var tree = new StaticTree(treeRoot);
         faults ??= new Faults();
@@ -41,7 +41,7 @@ public sealed class LocalContentServer : IAsyncDisposable
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
         var files = new TreeFiles(tree.Root, faults, app.Lifetime.ApplicationStopping);
-        app.Run(files.Answer);
+        app.Run(log == null ? files.Answer : context => RequestLog.Around(context, files.Answer, log));
 
         var server = new LocalContentServer(app, tree, faults);
         await app.StartAsync();

@@ -52,7 +52,7 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
     return 1;
 }
 
-await using var server = await LocalContentServer.StartAsync(root, port, faults);
+await using var server = await LocalContentServer.StartAsync(root, port, faults, line => Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"));
 Console.WriteLine($"serving {server.Tree.Root} at {server.BaseUrl}");
 // Ctrl+C and a service manager's SIGTERM both stop the server cleanly, stalled answers included.
 var stop = new TaskCompletionSource();

@@ -26,6 +26,27 @@ public class ContentServerTests : ClientTest
         Assert.Equal(tree.File(Bundle).Length.ToString(System.Globalization.CultureInfo.InvariantCulture), bundle.GetResponseHeader("Content-Length"));
     }
 
+    [Fact]
+    public async Task Each_request_is_logged_on_one_line_with_method_path_status_bytes_and_time_and_cannot_forge_lines()
+    {
+        using var tree = new ServedTree();
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await using (var server = await LocalContentServer.StartAsync(tree.Root, log: lines.Enqueue))
+        {
+            Fetch(WebRequest.Get(server.BaseUrl + Bundle)).Dispose();
+            // a decoded line break in the path would start a forged line of its own
+            Fetch(WebRequest.Get(server.BaseUrl + "official/x%0A2027-01-01%2000:00:00%20GET%20/fake%20200")).Dispose();
+            // the line is written after the answer went out: give it a moment
+            for (var i = 0; i < 100 && lines.Count < 2; i++) await Task.Delay(10);
+        }
+
+        var logged = lines.ToArray();
+        Assert.Equal(2, logged.Length);
+        Assert.Matches($@"^GET /{Bundle} 200 {tree.File(Bundle).Length} B \d+ ms$", logged[0]);
+        Assert.Matches(@"^GET /official/x\\u000a2027-01-01 00:00:00 GET /fake 200 400 0 B \d+ ms$", logged[1]);
+        Assert.All(logged, l => Assert.DoesNotContain('\n', l));
+    }
+
     [Theory]
     [InlineData("POST", Bundle, "HTTP/1.1 405 Method Not Allowed")]
     [InlineData("GET", "official/298.0/nope", "HTTP/1.1 404 Not Found")]
