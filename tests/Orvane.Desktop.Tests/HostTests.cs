@@ -74,7 +74,7 @@ public sealed class HostTests : IDisposable
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[Info\] Orvane 0\.1\.0, build 0, commit [0-9a-f]{40}$", lines[0]);
         Assert.EndsWith("commit " + GitHead(), lines[0]);
         Assert.Contains(lines, l => l.EndsWith("[Info] [analytics] event appLaunch", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Contains("[Error] http://127.0.0.1:9/static/VERSION_official", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[Warning] the content service is unreachable, the installed content 298.0 runs (http://127.0.0.1:9/static/VERSION_official", StringComparison.Ordinal));
         Assert.Matches(@"\[Info\] stopped after \d+ frames in scene 'menu'$", lines[^1]);
 
         var failed = HostProcess.RunWithCache(cache, "--headless", "--frames", "5", "--scene", "sandbox", "--data-dir", "/proc/none");
