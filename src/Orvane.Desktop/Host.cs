@@ -37,6 +37,8 @@ internal sealed class Host
     /// <summary>Runs and returns the process exit code.</summary>
     public int Run()
     {
+        // First: the data folder, the settings and the rest of the run belong to this world.
+        var world = World.Create();
         if (options.DataDir is not null)
         {
             try { Application.PersistentDataPath = Directory.CreateDirectory(options.DataDir).FullName; }
@@ -53,7 +55,6 @@ internal sealed class Host
         if (options.ContentUrl is not null && !settings.UseContentUrl(options.ContentUrl))
             return Fail(2, $"the content address '{options.ContentUrl}' is not an http or https address");
 
-        var world = World.Create();
         var content = Path.Combine(AppContext.BaseDirectory, ContentFolderName);
         if (!Directory.Exists(content)) return Fail(1, $"the content folder '{content}' is missing");
         // The boot runs what the bundles hold, never the authored files in their place; only a development scene

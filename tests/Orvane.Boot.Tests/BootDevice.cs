@@ -10,8 +10,8 @@ namespace Orvane.Boot.Tests;
 /// One device and its content service: the game's content/ copied to a temporary folder and built into the
 /// application's built-in resources and version 298.0 of a static tree served on 127.0.0.1, and an empty data
 /// folder. <see cref="Start"/> runs the application from its boot scene in a fresh world, as a new run of the
-/// game does; frames advance by a given real time. The data folder and the built-in resources are
-/// process-wide, so the tests of this assembly run one at a time.
+/// game does, with the data folder and the built-in resources of this device; frames advance by a given
+/// real time.
 /// </summary>
 public sealed class BootDevice : IAsyncDisposable
 {
@@ -30,9 +30,6 @@ public sealed class BootDevice : IAsyncDisposable
         var content = ContentBuilder.Build(ContentDir, "Linux");
         BuiltInResources.Write(content, Resources, new HashSet<string>(optional, StringComparer.Ordinal));
         new StaticTree(TreeRoot).Write(content, Channel, Version.majorVersion, 0);
-        Application.BuiltInResourcesPath = Resources;
-        Platform.persistentDataPath = DataDir;
-        Platform.downloadUrl = null;
     }
 
     public static Task<BootDevice> CreateAsync(params string[] optional) => CreateAsync(null, optional);
@@ -131,9 +128,10 @@ public sealed class BootDevice : IAsyncDisposable
     public BootRun Start(IEnumerable<string>? contentBases = null, IEnumerable<string>? versionBases = null)
     {
         var world = World.Create();
+        Application.BuiltInResourcesPath = Resources;
+        Platform.persistentDataPath = DataDir;
         world.ScreenState.WindowWidth = 1280;
         world.ScreenState.WindowHeight = 720;
-        Version.minorVersion = 0;
         world.AddSceneSource(new SceneFolder(Path.Combine(Resources, BuiltInResources.ScenesFolder)));
         world.LoadSceneAsync("boot", additive: false);
         world.Frame(0.02);

@@ -33,8 +33,18 @@ public static class Application
         set => temporaryCachePath = value;
     }
 
-    /// <summary>The folder beside the executable that holds built-in resources.</summary>
-    public static string BuiltInResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    /// <summary>The folder beside the executable that holds built-in resources (the current world's view of it).</summary>
+    public static string BuiltInResourcesPath
+    {
+        get => World.Current.GetSystem<Paths>().BuiltInResources;
+        set => World.Current.GetSystem<Paths>().BuiltInResources = value;
+    }
+
+    // Per world, so that a test can give its run resources of its own.
+    private sealed class Paths : WorldSystem
+    {
+        public string BuiltInResources = Path.Combine(AppContext.BaseDirectory, "Resources");
+    }
 
     /// <summary>Frames a second the current world asks its window for; 0 or less: as fast as it can.</summary>
     public static int targetFrameRate

@@ -52,11 +52,9 @@ public sealed class GameSettings
     /// <summary>The limits of the Lua state, from the two settings above.</summary>
     public LuaLimits ScriptLimits => new(TimeSpan.FromSeconds(scriptTimeBudgetSeconds), scriptHeapLimitMiB * 1024L * 1024);
 
-    private static GameSettings? current;
-
-    /// <summary>The settings of this run, read on first use (after the host has fixed the data folder).</summary>
+    /// <summary>The settings of this run (the current world's), read on first use (after the host has fixed the data folder).</summary>
     public static GameSettings Current =>
-        current ??= Load([Application.PersistentDataPath, AppContext.BaseDirectory]);
+        PlatformScope.Current.settings ??= Load([Application.PersistentDataPath, AppContext.BaseDirectory]);
 
     /// <summary>Reads the first readable settings file in the folders; the defaults when there is none.</summary>
     internal static GameSettings Load(IEnumerable<string> folders)

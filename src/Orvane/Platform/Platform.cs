@@ -10,13 +10,19 @@ public static partial class Platform
 {
     public enum Variant { None = 0, AppStore = 1, GooglePlay = 2, VexSdk = 3, AuSmartPass = 4 }
 
-    /// <summary>The writable data folder: the per-user data folder of the desktop.</summary>
-    public static string persistentDataPath = Application.PersistentDataPath;
+    /// <summary>The writable data folder: the per-user data folder of the desktop (the current world's copy).</summary>
+    public static string persistentDataPath
+    {
+        get => PlatformScope.Current.persistentDataPath;
+        set => PlatformScope.Current.persistentDataPath = value;
+    }
 
     /// <summary>The store address offered when the server requires a newer application (set by the boot).</summary>
-    public static string? downloadUrl;
-
-    private static string? deviceId;
+    public static string? downloadUrl
+    {
+        get => PlatformScope.Current.downloadUrl;
+        set => PlatformScope.Current.downloadUrl = value;
+    }
 
     public static bool IsMobile => Application.IsMobilePlatform;
 
@@ -31,7 +37,11 @@ public static partial class Platform
     public static string GetChannel() => VexSdkClient.ChannelName;
 
     /// <summary>This installation's id, kept in the data folder.</summary>
-    public static string GetDeviceId() => deviceId ??= DeviceId.LoadOrCreate(persistentDataPath);
+    public static string GetDeviceId()
+    {
+        var scope = PlatformScope.Current;
+        return scope.deviceId ??= DeviceId.LoadOrCreate(scope.persistentDataPath);
+    }
 
     /// <summary>The safe area as a viewport rectangle; only horizontal insets are honoured.</summary>
     public static Rect GetSafeArea()

@@ -3,16 +3,25 @@ using System.Globalization;
 namespace Orvane;
 
 /// <summary>
-/// The process-wide content version: the major version is tied to this application build, the minor
-/// version is the installed content update within it. Text form "major.minor", as in the VERSION file.
+/// The content version of the run (the current world's): the major version is tied to this application
+/// build, the minor version is the installed content update within it. Text form "major.minor", as in
+/// the VERSION file.
 /// </summary>
 public static class Version
 {
     /// <summary>The application's built-in major content version.</summary>
-    public static int majorVersion = 298;
+    public static int majorVersion
+    {
+        get => PlatformScope.Current.majorVersion;
+        set => PlatformScope.Current.majorVersion = value;
+    }
 
     /// <summary>The installed minor content version (0 until an installed VERSION file says otherwise).</summary>
-    public static int minorVersion;
+    public static int minorVersion
+    {
+        get => PlatformScope.Current.minorVersion;
+        set => PlatformScope.Current.minorVersion = value;
+    }
 
     public static string Format(int major, int minor) =>
         string.Format(CultureInfo.InvariantCulture, "{0}.{1}", major, minor);
@@ -38,7 +47,7 @@ public static class Version
         return true;
     }
 
-    /// <summary>Like <see cref="Parse"/>, but a valid version becomes the process-wide version.</summary>
+    /// <summary>Like <see cref="Parse"/>, but a valid version becomes the run's version.</summary>
     public static bool ParseCurrent(string? input)
     {
         if (!Parse(input, out var major, out var minor)) return false;
