@@ -46,7 +46,7 @@ public static class SoundSynthesis
             var body = Saw(phase) * 0.5f + Sine(phase * 2) * 0.3f;
             s[i] = (body * MathF.Exp(-t * 14f) + noise.Next() * MathF.Exp(-t * 250f) * 0.6f) * Attack(t, 0.002f);
         }
-        return Ended(LowPass(s, 2500f));
+        return Ended(LowPass(s, 2200f, poles: 3));
     }
 
     /// <summary>An arrow striking: a short dull thud.</summary>
@@ -93,7 +93,7 @@ public static class SoundSynthesis
             phase += (40f + 60f * MathF.Exp(-t * 6f)) / Rate;
             s[i] = (noise.Next() * MathF.Exp(-t * 3.5f) + Sine(phase) * 0.8f * MathF.Exp(-t * 4f)) * Attack(t, 0.005f);
         }
-        return Ended(LowPass(LowPass(s, 500f), 500f));
+        return Ended(LowPass(s, 450f, poles: 4));
     }
 
     /// <summary>Swords meeting: bright metal partials that ring out over a short scrape.</summary>
@@ -138,7 +138,7 @@ public static class SoundSynthesis
             phase += f / Rate;
             s[i] = Saw(phase) * Attack(t, 0.03f) * MathF.Exp(-t * 3f);
         }
-        return Ended(LowPass(LowPass(s, 1400f), 2200f));
+        return Ended(LowPass(s, 1500f, poles: 4));
     }
 
     /// <summary>The wave horn: a low brass call on a fifth, swelling and dying away.</summary>
@@ -155,7 +155,7 @@ public static class SoundSynthesis
             var envelope = Attack(t, 0.15f) * (t < 1.3f ? 1f : MathF.Exp(-(t - 1.3f) * 8f));
             s[i] = (Saw(a) * 0.6f + Saw(b) * 0.4f) * envelope;
         }
-        return Ended(LowPass(LowPass(s, 900f), 1600f));
+        return Ended(LowPass(s, 1100f, poles: 4));
     }
 
     /// <summary>A button: a soft, short tick.</summary>
@@ -194,7 +194,7 @@ public static class SoundSynthesis
             }
             Note(s, c * bar, 2f, t => Pluck(t, chords[c][0] / 2), 0.2f);
         }
-        return LowPass(s, 3500f, looped: true);
+        return LowPass(s, 3500f, poles: 2, looped: true);
     }
 
     private static float Pad(float t, float f, float length)
@@ -239,14 +239,20 @@ public static class SoundSynthesis
         return s;
     }
 
-    /// <summary>A one-pole low-pass filter; a loop's pass starts from where a first pass round it ended, so the seam stays smooth.</summary>
-    private static float[] LowPass(float[] s, float cutoff, bool looped = false)
+    /// <summary>
+    /// A low-pass filter of one-pole stages, each 6 dB an octave steeper; a loop's pass starts from where a first
+    /// pass round it ended, so the seam stays smooth.
+    /// </summary>
+    private static float[] LowPass(float[] s, float cutoff, int poles = 1, bool looped = false)
     {
         var a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Rate);
-        var y = 0f;
-        if (looped)
-            foreach (var v in s) y += a * (v - y);
-        for (var i = 0; i < s.Length; i++) s[i] = y += a * (s[i] - y);
+        for (var pole = 0; pole < poles; pole++)
+        {
+            var y = 0f;
+            if (looped)
+                foreach (var v in s) y += a * (v - y);
+            for (var i = 0; i < s.Length; i++) s[i] = y += a * (s[i] - y);
+        }
         return s;
     }
 

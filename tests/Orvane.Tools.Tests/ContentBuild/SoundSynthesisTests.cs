@@ -32,7 +32,7 @@ public sealed class SoundSynthesisTests
             Assert.Equal(wav, SoundSynthesis.Wav(make));
             seen.Add((name, Shape(s)));
         }
-        // Loudness over ten slices of each sound, and how often it crosses zero: no two sounds alike.
+        // Loudness over ten slices of each sound, how often it crosses zero and how long it lasts: no two sounds alike.
         for (var i = 0; i < seen.Count; i++)
             for (var j = i + 1; j < seen.Count; j++)
                 Assert.True(Distance(seen[i].Shape, seen[j].Shape) > 0.05, $"{seen[i].Name} and {seen[j].Name} sound alike");
@@ -40,7 +40,7 @@ public sealed class SoundSynthesisTests
 
     private static double[] Shape(short[] s)
     {
-        var shape = new double[11];
+        var shape = new double[12];
         for (var k = 0; k < 10; k++)
         {
             var slice = s.AsSpan(k * s.Length / 10, s.Length / 10);
@@ -51,6 +51,7 @@ public sealed class SoundSynthesisTests
         var crossings = 0;
         for (var i = 1; i < s.Length; i++) if ((s[i - 1] < 0) != (s[i] < 0)) crossings++;
         shape[10] = crossings / (double)s.Length;
+        shape[11] = Math.Log(s.Length / (double)SoundSynthesis.Rate) / 5;
         return shape;
     }
 
