@@ -145,6 +145,35 @@ public sealed class Mover : Behaviour
         return new Vector3(p.X, plane == PlaneType.AIR ? kAirUnitHeight : 0f, p.Y);
     }
 
+    /// <summary>The route becomes the one point <paramref name="p"/> (x, z), walked to from now.</summary>
+    public void SetSingleWayPoint(Vector3 p)
+    {
+        wayPoints = new[] { new Vector2(p.X, p.Z) };
+        nextWayPoint = 0;
+    }
+
+    /// <summary>The index of the way point nearest to <paramref name="p"/>; -1 on an empty route.</summary>
+    public int NearestWayPoint(Vector3 p) => NearestWayPoint(wayPoints, p);
+
+    /// <summary>
+    /// The index of the point of <paramref name="route"/> nearest to <paramref name="p"/> on this unit's
+    /// plane (squared 3D distance, the first of equal ones); -1 on an empty route.
+    /// </summary>
+    public int NearestWayPoint(IReadOnlyList<Vector2> route, Vector3 p)
+    {
+        var best = -1;
+        var bestDistance = float.PositiveInfinity;
+        var height = plane == PlaneType.AIR ? kAirUnitHeight : 0f;
+        for (var i = 0; i < route.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(new Vector3(route[i].X, height, route[i].Y), p);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = i;
+        }
+        return best;
+    }
+
     /// <summary>True when the unit stands at its place beside the chase target (sampled now).</summary>
     public bool IsNearTarget()
     {
