@@ -57,11 +57,11 @@ public sealed class PlayerInputTests : IDisposable
     }
 
     /// <summary>
-    /// Clicks once a second, holding the button as a hand does (a press and release inside one frame is
-    /// not seen as a click); the first may come while the menu's first frame is still being drawn.
+    /// Clicks once a second, press and release at once as a tap is (both arrive inside one frame); the first
+    /// may come while the menu's first frame is still being drawn.
     /// </summary>
     private static Task ClickUntilStopped(string display, CancellationToken stop) => RepeatUntilStopped(display,
-        ["mousemove", $"{DefenceButtonX}", $"{DefenceButtonY}", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], stop);
+        ["mousemove", $"{DefenceButtonX}", $"{DefenceButtonY}", "click", "1"], stop);
 
     /// <summary>Runs xdotool with <paramref name="command"/> once a second until stopped.</summary>
     private static async Task RepeatUntilStopped(string display, string[] command, CancellationToken stop)
