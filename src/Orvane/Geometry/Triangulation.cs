@@ -59,13 +59,19 @@ public static class Triangulation
         for (var p = 0; p < remaining; p++)
         {
             if (p == u || p == v || p == w) continue;
-            if (StrictlyInside(a, b, c, points[ring[p]])) return false;
+            if (Blocks(a, b, c, points[ring[p]])) return false;
         }
         return true;
     }
 
-    private static bool StrictlyInside(Vector2 a, Vector2 b, Vector2 c, Vector2 p) =>
-        (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X) > 0
-        && (c.X - b.X) * (p.Y - b.Y) - (c.Y - b.Y) * (p.X - b.X) > 0
-        && (a.X - c.X) * (p.Y - c.Y) - (a.Y - c.Y) * (p.X - c.X) > 0;
+    /// <summary>
+    /// Whether another vertex keeps abc from being an ear: one inside it or on its edges. A vertex on an edge
+    /// counts because cutting the ear would run over it (holes bridged along a line of vertices); a copy of a
+    /// corner, as a bridge makes, does not.
+    /// </summary>
+    private static bool Blocks(Vector2 a, Vector2 b, Vector2 c, Vector2 p) =>
+        p != a && p != b && p != c
+        && (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X) >= 0
+        && (c.X - b.X) * (p.Y - b.Y) - (c.Y - b.Y) * (p.X - b.X) >= 0
+        && (a.X - c.X) * (p.Y - c.Y) - (a.Y - c.Y) * (p.X - c.X) >= 0;
 }

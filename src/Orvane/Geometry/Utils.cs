@@ -4,7 +4,7 @@ using Clipper2Lib;
 namespace Orvane.Geometry;
 
 /// <summary>Segment tests, angles, resampling and the integer points that polygon clipping works on.</summary>
-public static class Utils
+public static partial class Utils
 {
     /// <summary>Ground units are scaled by this into the integers that clipping works on (a thousandth of a unit).</summary>
     public const double kCoordMultiplier = 1000;

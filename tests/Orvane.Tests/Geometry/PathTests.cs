@@ -141,6 +141,7 @@ public sealed class PathTests : IDisposable
         var holder = new GameObject("roads");
         holder.SetActive(false);
         holder.AddComponent<MeshFilter>();
+        holder.AddComponent<RegionBody>();
         var network = holder.AddComponent<Network>();
         Node a = NodeAt(0, 0), b = NodeAt(4, 0), c = NodeAt(8, 0);
         foreach (var (first, second) in new[] { (a, b), (b, c) })
