@@ -97,13 +97,18 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
         if (Handler(kCounterChanged) is { } handler) CallHandler(handler, count);
     }
 
-    /// <summary>Receives the scene object of the unit on or above the new focus, else the focus's own object, else nil.</summary>
-    public void OnFocusChanged(EngineObject? focus)
+    /// <summary>Receives the scene object of the unit on or above the new pointer focus, else the focus's own object, else nil.</summary>
+    public void OnFocusChanged()
     {
         if (Handler(kFocusChanged) is not { } handler) return;
-        var go = Utils.GetGameObject(focus);
-        var unit = go == null ? null : go.GetComponentInParent<Unit>();
-        CallHandler(handler, unit != null ? unit.GameObject : go);
+        var focus = MouseHandler.Focus;
+        if (focus == null)
+        {
+            CallHandler(handler, (object?)null);
+            return;
+        }
+        var unit = focus.GetComponentInParent<Unit>();
+        CallHandler(handler, unit != null ? unit.GameObject : focus.GameObject);
     }
 
     /// <summary>Forwarded only when the killed unit's object carries a script-bound behaviour.</summary>

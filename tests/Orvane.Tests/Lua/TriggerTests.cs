@@ -171,6 +171,46 @@ public sealed class TriggerTests : LuaTest
     }
 
     [Fact]
+    public void The_focus_is_heard_as_the_unit_above_the_handler_the_handler_itself_or_nil()
+    {
+        var trigger = Listen("eyes");
+        var unit = Spawn("knight", Team.ALLY);
+        var ring = new GameObject("ring");
+        ring.Transform.SetParent(unit.Transform, false);
+        ring.AddComponent<MouseHandler>();
+        var flag = new GameObject("flag").AddComponent<MouseHandler>();
+        Run("API.Event.SubscribeFocusChanged(...)", trigger.GameObject);
+
+        Run("API.Unit.Select(...)", unit.GameObject);
+        MouseHandler.Focus = flag;
+        Run("API.Unit.UnSelect()");
+        Run("API.Event.UnsubscribeFocusChanged(...)", trigger.GameObject);
+        MouseHandler.Focus = flag;
+
+        Assert.Equal(new[] { "OnFocusChanged knight", "OnFocusChanged flag", "OnFocusChanged nil" }, Heard("eyes"));
+    }
+
+    [Fact]
+    public void The_input_counter_is_heard_at_every_physics_step_as_a_64_bit_count()
+    {
+        var trigger = Listen("pulse");
+        var events = new GameObject("EventSystem");
+        events.AddComponent<Orvane.Engine.UI.EventSystem>();
+        events.AddComponent<InputSerializer>();
+        Run("API.Event.SubscribeCounterChanged(...)", trigger.GameObject);
+
+        World.Frames(3, 0.02);
+        Run("API.Event.UnsubscribeCounterChanged(...)", trigger.GameObject);
+        World.Frames(3, 0.02);
+
+        Assert.Equal(new[] { "OnCounterChanged 1", "OnCounterChanged 2", "OnCounterChanged 3" }, Heard("pulse"));
+        var typed = Attach<Trigger>("typed", "local t = {} function t:OnCounterChanged(c) counted = type(c) .. ' ' .. c:ToNumber() end return t");
+        Run("API.Event.SubscribeCounterChanged(...)", typed.GameObject);
+        World.Frame(0.02);
+        Assert.Equal("userdata 7", Run("return counted"));
+    }
+
+    [Fact]
     public void A_collision_names_the_scripted_object_on_or_above_the_other_collider()
     {
         var gate = Listen("gate");
@@ -244,6 +284,8 @@ public sealed class TriggerTests : LuaTest
         { "API.Event.SubscribeChargeRefilled(trigger, unit)", "SubscribeChargeRefilled: 'unit' has no Charge" },
         { "API.Event.SubscribeUnitRevived(trigger, 'unit')", "bad argument #2 to 'SubscribeUnitRevived' (EngineObject expected, got string)" },
         { "API.Event.SubscribeUnitDied(trigger)", "no overload for method takes '1' arguments" },
+        { "API.Event.SubscribeCounterChanged(trigger)", "SubscribeCounterChanged: the current event system has no InputSerializer" },
+        { "API.Event.SubscribeFocusChanged(unit)", "SubscribeFocusChanged: 'unit' has no Trigger" },
     };
 
     [Theory]

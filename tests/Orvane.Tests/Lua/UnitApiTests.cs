@@ -273,6 +273,22 @@ public sealed class UnitApiTests : LuaTest
     }
 
     [Fact]
+    public void Selecting_gives_the_pointer_focus_to_the_units_handler()
+    {
+        var ring = new GameObject("ring");
+        ring.Transform.SetParent(orc.Transform, false);
+        var handler = ring.AddComponent<MouseHandler>();
+
+        Assert.Equal("false", Eval("API.Unit.IsSelected(orc)"));
+        Run("API.Unit.Select(orc)");
+        Assert.Same(handler, MouseHandler.Focus);
+        Assert.Equal("true false", Eval("API.Unit.IsSelected(orc), API.Unit.IsSelected(tower)"));
+        Run("API.Unit.UnSelect()");
+        Assert.Null(MouseHandler.Focus);
+        Assert.Equal("Select: 'Tower' has no MouseHandler in its children", ErrorOf("API.Unit.Select(tower)"));
+    }
+
+    [Fact]
     public void Facing_team_and_engagement_limits_reach_their_components()
     {
         Run("API.Unit.LockDirection(orc, true) API.Unit.SetTeam(orc, 0) API.Unit.SetMeleeMaxTargetOf(orc, 5) API.Unit.SetUnitRangedAttackTargets(tower, 4)");

@@ -1,6 +1,8 @@
 using Orvane.Combat;
 using Orvane.Combat.Components;
 using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.LuaJit;
 
 namespace Orvane.Lua;
 
@@ -11,6 +13,32 @@ namespace Orvane.Lua;
 /// </summary>
 public sealed class LibEvent
 {
+    /// <summary>The physics-step counter of the input serializer on the current event system.</summary>
+    public static void SubscribeCounterChanged(EngineObject? trigger)
+    {
+        var listener = Required.Trigger(trigger);
+        InputCounter().ChangedEvent += listener.OnCounterChanged;
+    }
+
+    public static void UnsubscribeCounterChanged(EngineObject? trigger)
+    {
+        var listener = Required.Trigger(trigger);
+        InputCounter().ChangedEvent -= listener.OnCounterChanged;
+    }
+
+    /// <summary>Every change of the pointer focus (the selected unit).</summary>
+    public static void SubscribeFocusChanged(EngineObject? trigger)
+    {
+        var listener = Required.Trigger(trigger);
+        MouseHandler.FocusChangedEvent += listener.OnFocusChanged;
+    }
+
+    public static void UnsubscribeFocusChanged(EngineObject? trigger)
+    {
+        var listener = Required.Trigger(trigger);
+        MouseHandler.FocusChangedEvent -= listener.OnFocusChanged;
+    }
+
     public static void SubscribeKillUnit(EngineObject? trigger, EngineObject? unit)
     {
         var listener = Required.Trigger(trigger);
@@ -142,6 +170,14 @@ public sealed class LibEvent
     {
         var listener = Required.Trigger(trigger);
         Required.Component<Charge>(charge, "charge object").RefilledEvent -= listener.OnChargeRefill;
+    }
+
+    private static Counter InputCounter([System.Runtime.CompilerServices.CallerMemberName] string function = "")
+    {
+        var events = EventSystem.current;
+        var serializer = events == null ? null : events.GetComponent<InputSerializer>();
+        if (serializer == null) throw new LuaException($"{function}: the current event system has no InputSerializer");
+        return serializer.Counter;
     }
 
     private static Health HealthOf(EngineObject? unit, [System.Runtime.CompilerServices.CallerMemberName] string function = "") =>

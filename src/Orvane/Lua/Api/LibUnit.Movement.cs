@@ -148,6 +148,19 @@ public sealed partial class LibUnit
         }
     }
 
+    /// <summary>Whether the pointer focus is the unit's pointer handler (on it or in its children).</summary>
+    public static bool IsSelected(EngineObject? unit)
+    {
+        var handler = Required.Object(unit, "unit").GetComponentInChildren<MouseHandler>();
+        return handler != null && MouseHandler.Focus == handler;
+    }
+
+    /// <summary>The unit's pointer handler takes the focus.</summary>
+    public static void Select(EngineObject? unit) => MouseHandler.Focus = Required.InChildren<MouseHandler>(unit, "unit");
+
+    /// <summary>Nothing has the pointer focus any more.</summary>
+    public static void UnSelect() => MouseHandler.Focus = null;
+
     /// <summary>The unit's figure turns toward the target's world position.</summary>
     public static void LookAt(EngineObject? unit, EngineObject? target)
     {
