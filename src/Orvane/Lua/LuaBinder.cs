@@ -17,6 +17,7 @@ public static class LuaBinder
         (typeof(LibObject), "Object"),
         (typeof(LibSpell), "Spell"),
         (typeof(LibTimer), "Timer"),
+        (typeof(LibUI), "UI"),
         (typeof(LibUnit), "Unit"),
     ];
 

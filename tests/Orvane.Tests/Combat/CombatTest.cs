@@ -34,14 +34,10 @@ public abstract class CombatTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Loads a scene of the repository's content folder and runs its first step.</summary>
+    /// <summary>Loads a scene of the repository's content folder, with its sounds and scripts, and runs its first step; such tests belong to the "Lua" collection.</summary>
     protected void LoadContentScene(string name)
     {
-        ContentFolder.Mount(RepositoryFolder.Content);
-        SynthesisedSounds.Register();
-        var load = World.LoadSceneAsync(name, additive: false);
-        for (var i = 0; i < 10 && !load.IsDone; i++) Steps();
-        Assert.False(load.Failed);
+        Lua.ContentScene.Load(World, name, Step);
         Steps();
     }
 

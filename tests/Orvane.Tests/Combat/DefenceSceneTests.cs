@@ -9,9 +9,10 @@ using Path = Orvane.Geometry.Path;
 namespace Orvane.Tests.Combat;
 
 /// <summary>
-/// The defence scene of the content folder, run headless until the road is clear. The fight depends on
-/// misses and dodges, so the base class's fixed seed is what makes this run repeatable.
+/// The defence scene of the content folder, run headless until its level script's waves are over. The
+/// fight depends on misses and dodges, so the base class's fixed seed is what makes this run repeatable.
 /// </summary>
+[Collection("Lua")]
 public class DefenceSceneTests : CombatTest
 {
     private const int MaxSteps = 120 * 50;
@@ -34,6 +35,24 @@ public class DefenceSceneTests : CombatTest
         return best;
     }
 
+    /// <summary>Adds the enemies that came since the last look to <paramref name="enemies"/>, telling <paramref name="watch"/> of each.</summary>
+    private static void NewEnemies(List<Unit> enemies, Action<Unit>? watch)
+    {
+        foreach (var unit in GameObject.FindObjectsOfType<Unit>())
+        {
+            if (unit.Team != Team.ENEMY || enemies.Contains(unit)) continue;
+            enemies.Add(unit);
+            watch?.Invoke(unit);
+        }
+    }
+
+    /// <summary>Whether every raider of the level script's waves has come and fallen or got through.</summary>
+    private static bool WavesAreOver()
+    {
+        var level = GameObject.Find("Level")!.GetComponent<Orvane.Lua.Trigger>()!.LuaTable!;
+        return level["total"] is double total && (double)level["resolved"]! == total;
+    }
+
     [Fact]
     public void Every_shooter_hits_with_its_own_flight_while_the_enemies_walk_the_road_two_abreast()
     {
@@ -42,21 +61,20 @@ public class DefenceSceneTests : CombatTest
         var centre = road.GetWayPoints(0f);
         var units = GameObject.FindObjectsOfType<Unit>();
         var shooters = units.Where(u => u.GetComponent<RangedAttack>() != null).ToList();
-        var enemies = units.Where(u => u.Team == Team.ENEMY).ToList();
         var guard = Assert.Single(units, u => u.GetComponent<MeleeAttack>() != null && u.Team == Team.ALLY);
         Assert.Equal(["Archer tower", "Artillery tower", "Frost tower", "Mage tower", "Ranger", "Storm tower", "Sun tower"], shooters.Select(t => t.Name).Order());
-        Assert.Equal(12, enemies.Count);
-
-        // The squads walk two lanes, one on either side of the centre line, shared by the units of a row.
-        var left = road.GetWayPoints(-0.45f);
-        var right = road.GetWayPoints(0.45f);
-        Assert.All(enemies, e => Assert.True(e.Mover!.wayPoints == left || e.Mover!.wayPoints == right));
-        Assert.Equal(enemies.Count / 2, enemies.Count(e => e.Mover!.wayPoints == left));
 
         var damageBy = shooters.ToDictionary(s => s, _ => 0);
         var hitTheDead = new List<string>();
-        foreach (var enemy in enemies)
+        // The waves walk two lanes, one on either side of the centre line, taken in turn.
+        var left = road.GetWayPoints(-0.45f);
+        var right = road.GetWayPoints(0.45f);
+        var onTheLeft = 0;
+        var enemies = new List<Unit>();
+        void Watch(Unit enemy)
         {
+            Assert.True(enemy.Mover!.wayPoints == left || enemy.Mover!.wayPoints == right);
+            if (enemy.Mover!.wayPoints == left) onTheLeft++;
             var health = enemy.Health!;
             var justDied = false;
             health.DiedEvent += _ => justDied = true;
@@ -72,9 +90,10 @@ public class DefenceSceneTests : CombatTest
         var offRoad = new List<string>();
         var guardFought = false;
         var steps = 0;
-        for (; steps < MaxSteps && enemies.Any(IsAlive); steps++)
+        for (; steps < MaxSteps && !WavesAreOver(); steps++)
         {
             Steps();
+            NewEnemies(enemies, Watch);
             foreach (var flying in GameObject.FindObjectsOfType<Trajectory>())
                 if (flying.Enabled && flying.GameObject.ActiveInHierarchy) flights.Add(flying.GetType());
             foreach (var enemy in enemies.Where(e => IsAlive(e) && e.Mover!.target == null && e.State == StateType.MOVING))
@@ -86,6 +105,7 @@ public class DefenceSceneTests : CombatTest
         }
 
         Assert.True(steps < MaxSteps, "the road was not cleared");
+        Assert.Equal(enemies.Count / 2, onTheLeft);
         Assert.Empty(offRoad);
         Assert.Empty(hitTheDead);
         Assert.All(damageBy, pair => Assert.True(pair.Value > 0, $"the {pair.Key.Name} never hurt anyone"));
@@ -99,12 +119,15 @@ public class DefenceSceneTests : CombatTest
     public void A_frost_hit_slows_its_targets_to_half_speed()
     {
         LoadContentScene("defence");
-        var enemies = GameObject.FindObjectsOfType<Unit>().Where(u => u.Team == Team.ENEMY).ToList();
         var frost = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name == "Frost tower");
         var slowed = new List<Unit>();
-        foreach (var enemy in enemies)
-            enemy.Health!.DamagedEvent += (source, _) => { if (source == frost && !enemy.Health!.IsDead) slowed.Add(enemy); };
-        for (var steps = 0; steps < MaxSteps && slowed.Count == 0; steps++) Steps();
+        var enemies = new List<Unit>();
+        void Watch(Unit enemy) => enemy.Health!.DamagedEvent += (source, _) => { if (source == frost && !enemy.Health!.IsDead) slowed.Add(enemy); };
+        for (var steps = 0; steps < MaxSteps && slowed.Count == 0; steps++)
+        {
+            Steps();
+            NewEnemies(enemies, Watch);
+        }
         var first = Assert.Single(slowed.Distinct().Take(1));
         Steps();
         Assert.Contains(first.Buffs.Values, b => b is StatsBuff && b.GameObject.ActiveSelf);

@@ -12,6 +12,7 @@ public sealed class LuaBinderTests : LuaTest
         { "Object", typeof(LibObject) },
         { "Spell", typeof(LibSpell) },
         { "Timer", typeof(LibTimer) },
+        { "UI", typeof(LibUI) },
         { "Unit", typeof(LibUnit) },
     };
 

@@ -1,0 +1,36 @@
+using Orvane.Engine;
+using Orvane.Lua;
+
+namespace Orvane.Tests.Lua;
+
+/// <summary>
+/// Scenes of the repository's content folder loaded as a scene started on its own: templates from the
+/// folder, the sounds made in memory, and the scripts that components name as assets from its LuaRoot. Tests that load a scene with
+/// scripts belong to the "Lua" collection.
+/// </summary>
+internal static class ContentScene
+{
+    /// <summary>Loads the scene and returns once it is in place, with frames of <paramref name="step"/> seconds.</summary>
+    public static void Load(World world, string name, float step)
+    {
+        ContentFolder.Mount(RepositoryFolder.Content);
+        Audio.SynthesisedSounds.Register();
+        Assets.Current.AddSource(new Scripts());
+        var load = world.LoadSceneAsync(name, additive: false);
+        for (var i = 0; i < 10 && !load.IsDone; i++) world.Frame(step);
+        Assert.False(load.Failed);
+    }
+
+    private sealed class Scripts : IAssetSource
+    {
+        private readonly TextAssetFolder folder = new(Path.Combine(RepositoryFolder.Content, "LuaRoot"), LuaBehaviour.LuaScriptLoader.kLuaRoot);
+        private readonly Dictionary<string, TextAsset?> loaded = new(StringComparer.Ordinal);
+
+        public EngineObject? FindAsset(string name, Type type)
+        {
+            if (!type.IsAssignableFrom(typeof(TextAsset))) return null;
+            if (!loaded.TryGetValue(name, out var asset)) loaded[name] = asset = folder.LoadTextAsset(name);
+            return asset;
+        }
+    }
+}

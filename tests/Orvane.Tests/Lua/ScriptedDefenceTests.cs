@@ -1,0 +1,142 @@
+using System.Numerics;
+using Orvane.Combat;
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Lua;
+using Orvane.LuaJit;
+
+namespace Orvane.Tests.Lua;
+
+/// <summary>
+/// The defence scene of the content folder, driven by its level script, run headless to the end of the
+/// last wave. What the script defines (its wave table, the bounties and lives of the raiders) is read from
+/// its tables, so the test follows the content; the fight itself is fixed by the shared random seed.
+/// </summary>
+public sealed class ScriptedDefenceTests : LuaTest
+{
+    private const float Step = 0.02f;
+    private const int MaxSteps = 90 * 50;
+    private static readonly Vector2 RoadEnd = new(10f, 1f);
+
+    private sealed class Raider
+    {
+        public required Unit Unit;
+        public required string Name;
+        public required float SpawnedAt;
+        public required int Bounty;
+        public required int Lives;
+        public bool Died;
+        public Vector3 LastSeen;
+    }
+
+    private readonly List<Raider> raiders = new();
+    private readonly Trigger level;
+    private readonly float startedAt;
+
+    public ScriptedDefenceTests()
+    {
+        SharedRandom.seed = 1;
+        ContentScene.Load(World, "defence", Step);
+        startedAt = Time.fixedTime;
+        level = GameObject.Find("Level")!.GetComponent<Trigger>()!;
+    }
+
+    private double Number(LuaTable table, string key) => (double)table[key]!;
+
+    /// <summary>Each wave's raider name and the times its raiders are due, from the script's table.</summary>
+    private List<(string Name, double DueAt)> Timetable()
+    {
+        var due = new List<(string, double)>();
+        using var waves = (LuaTable)level.LuaTable!["waves"]!;
+        for (var w = 1; w <= waves.Length; w++)
+        {
+            using var wave = (LuaTable)waves[w]!;
+            var template = (GameObject)wave["template"]!;
+            for (var k = 0; k < (int)Number(wave, "count"); k++)
+                due.Add((template.Name, Number(wave, "start") + k * Number(wave, "every")));
+        }
+        return due.OrderBy(d => d.Item2).ToList();
+    }
+
+    /// <summary>Runs until every raider of the timetable has come and gone, noting each as it appears.</summary>
+    private void RunToTheEnd(int expected)
+    {
+        var known = new HashSet<Unit>();
+        for (var step = 0; step < MaxSteps; step++)
+        {
+            World.Frame(Step);
+            foreach (var unit in GameObject.FindObjectsOfType<Unit>())
+            {
+                if (unit.Team != Team.ENEMY || !known.Add(unit)) continue;
+                var worth = unit.GetComponent<LuaBehaviour>()!.LuaTable!;
+                var raider = new Raider
+                {
+                    Unit = unit, Name = unit.Name, SpawnedAt = Time.fixedTime - startedAt,
+                    Bounty = (int)Number(worth, "bounty"), Lives = (int)Number(worth, "lives"),
+                };
+                unit.Health!.DiedEvent += _ => raider.Died = true;
+                raiders.Add(raider);
+            }
+            foreach (var raider in raiders)
+                if (raider.Unit != null) raider.LastSeen = raider.Unit.Transform.Position;
+            if (raiders.Count == expected && raiders.All(r => r.Unit == null || r.Died)) return;
+        }
+        Assert.Fail($"the waves did not end: {raiders.Count} of {expected} raiders came; " + string.Join(", ", raiders.Where(r => r.Unit != null && !r.Died).Select(r => $"{r.Name} {r.Unit.State} at {r.LastSeen} next {r.Unit.Mover!.nextWayPoint}/{r.Unit.Mover!.wayPoints.Count} moving {r.Unit.Mover!.IsMoving}")));
+    }
+
+    [Fact]
+    public void The_waves_of_the_script_arrive_at_their_times()
+    {
+        var timetable = Timetable();
+
+        RunToTheEnd(timetable.Count);
+
+        Assert.Equal(timetable.Select(t => t.Name), raiders.Select(r => r.Name));
+        for (var i = 0; i < timetable.Count; i++)
+        {
+            // A timer fires on the first step its time is due in, and each interval starts from that step.
+            var firing = timetable.Take(i + 1).Count(t => t.Name == timetable[i].Name);
+            Assert.InRange(raiders[i].SpawnedAt, timetable[i].DueAt - 1e-3, timetable[i].DueAt + (firing + 1) * Step + 1e-3);
+        }
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void Gold_and_lives_at_the_end_are_the_bounties_of_the_fallen_and_the_lives_of_those_that_got_through()
+    {
+        var livesAtStart = Number(level.LuaTable!, "lives");
+
+        RunToTheEnd(Timetable().Count);
+
+        var fallen = raiders.Where(r => r.Died).ToList();
+        var through = raiders.Where(r => !r.Died).ToList();
+        Assert.NotEmpty(fallen);
+        Assert.All(through, r => Assert.True(Vector2.Distance(new Vector2(r.LastSeen.X, r.LastSeen.Z), RoadEnd) < 0.6f,
+            $"{r.Name} left the map at {r.LastSeen}, not at the end of the road"));
+        var gold = fallen.Sum(r => r.Bounty);
+        var lives = livesAtStart - through.Sum(r => r.Lives);
+        Assert.Equal(gold, Number(level.LuaTable!, "gold"));
+        Assert.Equal(lives, Number(level.LuaTable!, "lives"));
+        var score = GameObject.Find("Score")!.GetComponent<Text>()!.Content;
+        Assert.Equal($"Gold {gold}   Lives {lives}\nThe road holds", score);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void The_captain_rises_a_level_for_every_third_kill_of_his_own()
+    {
+        var kills = 0;
+        Unit? captain = null;
+        World.Frame(Step);
+        captain = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name.StartsWith("Knight captain", StringComparison.Ordinal));
+        captain.Health!.KillEvent += _ => kills++;
+
+        RunToTheEnd(Timetable().Count);
+
+        Assert.True(kills >= 3, $"the captain killed only {kills}");
+        var level = 1 + kills / 3;
+        Assert.Equal($"Knight captain Rank0 Lv{level}", captain.Name);
+        Assert.Equal(160f + 24f * (level - 1), captain.MaxLife);
+        Assert.Equal($"Captain Lv {level}", GameObject.Find("/Canvas/CaptainPortrait/Name")!.GetComponent<Text>()!.Content);
+    }
+}
