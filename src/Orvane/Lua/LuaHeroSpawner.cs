@@ -84,6 +84,11 @@ public class LuaHeroSpawner : Trigger
     public HeroGrowthAttributes heroGrowthAttributes = new();
     public List<Ability> abilities = new();
 
+    private readonly List<Unit> spawned = new();
+
+    /// <summary>The heroes made here, first first (destroyed ones read as none).</summary>
+    public IReadOnlyList<Unit> Spawned => spawned;
+
     /// <summary>A plain clone of the template (inactive like it); null, logged, without a template.</summary>
     public Unit? SpawnUnit()
     {
@@ -92,7 +97,9 @@ public class LuaHeroSpawner : Trigger
             Log.Error("hero spawner without a unit template", this);
             return null;
         }
-        return Instantiate(unit.GameObject).GetComponent<Unit>();
+        var hero = Instantiate(unit.GameObject).GetComponent<Unit>();
+        if (hero != null) spawned.Add(hero);
+        return hero;
     }
 
     /// <summary>Names the hero after the template, rank and level, and sets the base value of each stat to its growth.</summary>

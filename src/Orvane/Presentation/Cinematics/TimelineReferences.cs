@@ -27,15 +27,17 @@ public sealed class OrvaneTimelineReferences : Behaviour
     }
 
     /// <summary>
-    /// The object a story entry stands for: itself, or, for a squad spawner of a test scene, the first
-    /// unit it put on the map.
+    /// The object a story entry stands for: itself, or, for a squad spawner of a test scene or a hero
+    /// spawner, the first unit it put on the map that is still there.
     /// </summary>
     public static GameObject? Actual(GameObject? entry)
     {
         if (entry == null) return null;
-        var spawner = entry.GetComponent<SquadSpawner>();
-        if (spawner == null) return entry;
-        var unit = spawner.Spawned.FirstOrDefault(u => u != null);
+        var squad = entry.GetComponent<SquadSpawner>();
+        var heroes = entry.GetComponent<Orvane.Lua.LuaHeroSpawner>();
+        var spawned = squad != null ? squad.Spawned : heroes != null ? heroes.Spawned : null;
+        if (spawned is null) return entry;
+        var unit = spawned.FirstOrDefault(u => u != null);
         return unit != null ? unit.GameObject : null;
     }
 
