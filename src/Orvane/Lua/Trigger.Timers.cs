@@ -24,9 +24,9 @@ public partial class Trigger
 
     private const int kTimerIdsSize = 512;
 
-    // Shared by every trigger and both clocks; a tick copies its map's ids here first, so that timers
-    // added or removed by callbacks do not disturb the walk. Doubled when a map outgrows it.
-    private static int[] timerIds = new int[kTimerIdsSize];
+    // Shared by every trigger and both clocks of a thread's world; a tick copies its map's ids here first,
+    // so that timers added or removed by callbacks do not disturb the walk. Doubled when a map outgrows it.
+    [ThreadStatic] private static int[]? timerIds;
     private static int nextTimerId;
 
     private readonly Dictionary<int, Timer> timers = new();
@@ -95,8 +95,8 @@ public partial class Trigger
     {
         var n = map.Count;
         if (n == 0) return;
-        if (timerIds.Length < n) timerIds = new int[Math.Max(n, timerIds.Length * 2)];
-        var ids = timerIds;
+        var ids = timerIds ??= new int[kTimerIdsSize];
+        if (ids.Length < n) timerIds = ids = new int[Math.Max(n, ids.Length * 2)];
         var k = 0;
         foreach (var key in map.Keys) ids[k++] = key;
 

@@ -4,7 +4,6 @@ using Orvane.Tests.Combat;
 namespace Orvane.Tests.Audio;
 
 /// <summary>The defence heard headless: what would have played, and when, while the fight runs.</summary>
-[Collection("Lua")]
 public sealed class DefenceSoundTests : CombatTest
 {
     [Fact]

@@ -4,7 +4,6 @@ using Orvane.Engine;
 namespace Orvane.Tests.Combat;
 
 /// <summary>The battle scene of the content folder, run headless to its end.</summary>
-[Collection("Lua")]
 public class BattleSceneTests : CombatTest
 {
     private const int MaxSteps = 120 * 50;

@@ -34,7 +34,7 @@ public abstract class CombatTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Loads a scene of the repository's content folder, with its sounds and scripts, and runs its first step; such tests belong to the "Lua" collection.</summary>
+    /// <summary>Loads a scene of the repository's content folder, with its sounds and scripts, and runs its first step.</summary>
     protected void LoadContentScene(string name)
     {
         Lua.ContentScene.Load(World, name, Step);

@@ -12,7 +12,6 @@ namespace Orvane.Tests.Combat;
 /// The defence scene of the content folder, run headless until its level script's waves are over. The
 /// fight depends on misses and dodges, so the base class's fixed seed is what makes this run repeatable.
 /// </summary>
-[Collection("Lua")]
 public class DefenceSceneTests : CombatTest
 {
     private const int MaxSteps = 120 * 50;

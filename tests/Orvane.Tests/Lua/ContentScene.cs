@@ -5,8 +5,8 @@ namespace Orvane.Tests.Lua;
 
 /// <summary>
 /// Scenes of the repository's content folder loaded as a scene started on its own: templates from the
-/// folder, the sounds made in memory, and the scripts that components name as assets from its LuaRoot. Tests that load a scene with
-/// scripts belong to the "Lua" collection.
+/// folder, the sounds made in memory, and the scripts from its LuaRoot, both those that components name as
+/// assets and those that scripts require.
 /// </summary>
 internal static class ContentScene
 {
@@ -16,6 +16,7 @@ internal static class ContentScene
         ContentFolder.Mount(RepositoryFolder.Content);
         Audio.SynthesisedSounds.Register();
         Assets.Current.AddSource(new Scripts());
+        LuaScope.RegisterScripts(TestBundle.Instance);
         var load = world.LoadSceneAsync(name, additive: false);
         for (var i = 0; i < 10 && !load.IsDone; i++) world.Frame(step);
         Assert.False(load.Failed);
