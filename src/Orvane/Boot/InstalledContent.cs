@@ -7,7 +7,8 @@ namespace Orvane;
 /// <summary>
 /// The content on this device: the installed files under P/AssetBundles, the staging folder P/TMP and the
 /// built-in copies in the application's resources. Reads the installed files, extracts the built-in content,
-/// stages downloads and installs them. Every I/O failure is logged and reported to the caller.
+/// stages downloads and installs them (<see cref="BundleCheck"/> checks the installed bundles, and
+/// <see cref="SceneLoading"/> opens them). Every I/O failure is logged and reported to the caller.
 /// </summary>
 public sealed class InstalledContent
 {
@@ -153,53 +154,6 @@ public sealed class InstalledContent
             Failed(Swap.Staged(ContentSwap.kJournalFile), e);
             return null;
         }
-    }
-
-    /// <summary>
-    /// Checks every bundle <paramref name="sums"/> lists where it loads from: the installed file, else the
-    /// built-in copy. A missing or damaged installed file whose built-in copy has the listed sum is put back
-    /// from it. False (logged) when a bundle has no good copy: the caller extracts the built-in content whole,
-    /// so nothing runs from a mix of versions, and the next update fetches the rest again.
-    /// </summary>
-    public bool CheckBundles(Checksum sums)
-    {
-        foreach (var (name, sum) in sums.sums)
-        {
-            var file = BundleFiles.SafeBundlePath(Folder, name);
-            if (file == null)
-            {
-                Log.Error("invalid bundle name: " + name);
-                return false;
-            }
-            BuiltInResource? builtIn = null;
-            try
-            {
-                var installed = File.Exists(file);
-                if (installed && BundleFiles.FileChecksum(file) == sum) continue;
-                builtIn = Resources.Load(ResourcesDir + "/" + name);
-                if (builtIn == null || Crypto.ComputeChecksum(builtIn.Bytes) != sum)
-                {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture,
-                        "installed bundle {0} is {1} and the built-in copy is of another version", name, installed ? "damaged" : "missing"));
-                    return false;
-                }
-                // A bundle never installed loads from the built-in copy; the script bundle always from its file.
-                if (!installed && name != Loader.kScriptBundle) continue;
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, "installed bundle {0} is {1}: put back from the built-in copy",
-                    name, installed ? "damaged" : "missing"));
-                AtomicFile.WriteAllBytes(file, builtIn.Bytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Failed(file, e);
-                return false;
-            }
-            finally
-            {
-                if (builtIn != null) Resources.UnloadAsset(builtIn);
-            }
-        }
-        return true;
     }
 
     /// <summary>Removes VERSION, so that the next start extracts the built-in content again (a failure is logged).</summary>
@@ -382,59 +336,6 @@ public sealed class InstalledContent
         }
     }
 
-    /// <summary>
-    /// Opens the sealed script bundle P/AssetBundles/luaroot. When it is missing or does not open, VERSION is
-    /// removed so that the next start extracts the built-in one again, and the answer is none.
-    /// </summary>
-    public AssetBundle? OpenScriptBundle()
-    {
-        var file = Path.Combine(Folder, Loader.kScriptBundle);
-        AssetBundle? bundle = null;
-        try
-        {
-            var plaintext = File.Exists(file) ? Crypto.Decrypt(File.ReadAllBytes(file)) : null;
-            if (plaintext != null) bundle = AssetBundle.LoadFromMemory(plaintext);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Failed(file, e);
-        }
-        if (bundle != null) return bundle;
-        Log.Error("cannot open script bundle");
-        ForgetVersion();
-        return null;
-    }
-
-    /// <summary>Opens an installed bundle from P/AssetBundles, else its built-in copy; none (logged) when neither is there.</summary>
-    public IEnumerator OpenBundle(string name, Action<AssetBundle> opened)
-    {
-        var file = BundleFiles.SafeBundlePath(Folder, name);
-        if (file == null)
-        {
-            Log.Error("invalid bundle name: " + name);
-            yield break;
-        }
-        AssetBundleCreateRequest request;
-        if (File.Exists(file))
-        {
-            request = AssetBundle.LoadFromFileAsync(file);
-            yield return request;
-        }
-        else
-        {
-            var resource = Resources.Load(ResourcesDir + "/" + name);
-            if (resource == null)
-            {
-                Log.Error("bundle not found: " + name);
-                yield break;
-            }
-            request = AssetBundle.LoadFromMemoryAsync(resource.Bytes);
-            yield return request;
-            Resources.UnloadAsset(resource);
-        }
-        if (request.AssetBundle != null) opened(request.AssetBundle);
-    }
-
     /// <summary>The manifest of a manifest bundle, or none; the bundle is unloaded.</summary>
     private static AssetBundleManifest? TakeManifest(AssetBundle bundle)
     {
@@ -443,7 +344,8 @@ public sealed class InstalledContent
         return found;
     }
 
-    private void Failed(string what, Exception e)
+    /// <summary>Logs a failed file operation, noting a full disk.</summary>
+    internal void Failed(string what, Exception e)
     {
         if (AtomicFile.IsDiskFull(e)) OutOfSpace = true;
         Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} {1}", what, e.Message));

@@ -220,7 +220,7 @@ public sealed partial class Loader : Singleton<Loader>
     /// <summary>
     /// True when the installed content can run: VERSION holds "major.minor" of the built-in major, the
     /// manifest bundle and CHECKSUM read, and every bundle CHECKSUM lists has a good copy (see
-    /// <see cref="InstalledContent.CheckBundles"/>). The manifest and CHECKSUM are kept as <see cref="manifest"/>
+    /// <see cref="BundleCheck"/>). The manifest and CHECKSUM are kept as <see cref="manifest"/>
     /// and <see cref="checksum"/>.
     /// </summary>
     public bool CheckLocalVersion()
@@ -238,7 +238,7 @@ public sealed partial class Loader : Singleton<Loader>
             Log.Error("installed content is incomplete; the built-in content is extracted again");
             return false;
         }
-        if (!Installed.CheckBundles(sums))
+        if (!BundleCheck.Run(Installed, sums))
         {
             Log.Error("installed content is damaged; the built-in content is extracted again");
             return false;

@@ -48,7 +48,7 @@ public sealed class SceneLoading(Loader loader, BootScreen screen)
     public AssetBundle? LoadScriptBundle()
     {
         if (LoadedBundles.TryGetValue(Loader.kScriptBundle, out var open) && open != null) return open;
-        var bundle = loader.Installed?.OpenScriptBundle();
+        var bundle = loader.Installed is { } installed ? OpenScriptBundle(installed) : null;
         if (bundle == null)
         {
             BootScreen.Show(loader.restartDialog);
@@ -169,7 +169,60 @@ public sealed class SceneLoading(Loader loader, BootScreen screen)
             yield break;
         }
         if (loader.Installed is not { } installed) yield break;
-        yield return installed.OpenBundle(name, bundle => LoadedBundles[name] = bundle);
+        yield return OpenBundle(installed, name, bundle => LoadedBundles[name] = bundle);
+    }
+
+    /// <summary>
+    /// Opens the sealed script bundle P/AssetBundles/luaroot. When it is missing or does not open, VERSION is
+    /// removed so that the next start extracts the built-in one again, and the answer is none.
+    /// </summary>
+    private static AssetBundle? OpenScriptBundle(InstalledContent installed)
+    {
+        var file = Path.Combine(installed.Folder, Loader.kScriptBundle);
+        AssetBundle? bundle = null;
+        try
+        {
+            var plaintext = File.Exists(file) ? Crypto.Decrypt(File.ReadAllBytes(file)) : null;
+            if (plaintext != null) bundle = AssetBundle.LoadFromMemory(plaintext);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            installed.Failed(file, e);
+        }
+        if (bundle != null) return bundle;
+        Log.Error("cannot open script bundle");
+        installed.ForgetVersion();
+        return null;
+    }
+
+    /// <summary>Opens an installed bundle from P/AssetBundles, else its built-in copy; none (logged) when neither is there.</summary>
+    private static IEnumerator OpenBundle(InstalledContent installed, string name, Action<AssetBundle> opened)
+    {
+        var file = BundleFiles.SafeBundlePath(installed.Folder, name);
+        if (file == null)
+        {
+            Log.Error("invalid bundle name: " + name);
+            yield break;
+        }
+        AssetBundleCreateRequest request;
+        if (File.Exists(file))
+        {
+            request = AssetBundle.LoadFromFileAsync(file);
+            yield return request;
+        }
+        else
+        {
+            var resource = Resources.Load(installed.ResourcesDir + "/" + name);
+            if (resource == null)
+            {
+                Log.Error("bundle not found: " + name);
+                yield break;
+            }
+            request = AssetBundle.LoadFromMemoryAsync(resource.Bytes);
+            yield return request;
+            Resources.UnloadAsset(resource);
+        }
+        if (request.AssetBundle != null) opened(request.AssetBundle);
     }
 
     private IEnumerator AdditiveWorker(string scene, Action<bool> callback)
