@@ -6,6 +6,8 @@ namespace Orvane;
 /// </summary>
 public static class Easing
 {
+    public static float ExpoIn(float t, float d) => t <= 0f ? 0f : t >= d ? 1f : MathF.Pow(2f, 10f * (t / d - 1f));
+
     public static float ExpoOut(float t, float d) => t >= d ? 1f : 1f - MathF.Pow(2f, -10f * t / d);
 
     public static float ExpoInOut(float t, float d)
