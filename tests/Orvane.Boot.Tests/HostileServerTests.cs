@@ -121,8 +121,8 @@ public class HostileServerTests : IAsyncLifetime
 
         var run = device.Start();
         var began = Time.realtimeSinceStartupAsDouble;
-        // 30 times the wall clock: a byte every 0.6 s of the game's real time, never 15 s without one
-        Assert.True(run.RunScaled(() => run.InScene("menu"), factor: 30), "the boot never reached the menu");
+        // 10 times the wall clock: a byte every 0.2 s of the game's real time, never 15 s without one
+        Assert.True(run.RunScaled(() => run.InScene("menu"), factor: 10), "the boot never reached the menu");
 
         Assert.True(Logged(" TIMEOUT: not complete within 30 s"), string.Join("\n", log.Errors));
         Assert.InRange(Time.realtimeSinceStartupAsDouble - began, BundleFetcher.kSmallFileDeadline, 3 * BundleFetcher.kSmallFileDeadline);
@@ -135,8 +135,8 @@ public class HostileServerTests : IAsyncLifetime
     {
         var published = InstallThenPublish();
         var size = new FileInfo(device.Served(published, "menu_scene")).Length;
-        // about 16 chunks, one every 1.5 s of the game's real time
-        Faults.Chunked(device.ServerPath(published, "menu_scene"), (int)Math.Max(1, size / 16), TimeSpan.FromMilliseconds(50));
+        // about 64 chunks, one every 0.5 s of the game's real time: 30 s in all
+        Faults.Chunked(device.ServerPath(published, "menu_scene"), (int)Math.Max(1, size / 64), TimeSpan.FromMilliseconds(50));
 
         var run = device.Start();
         run.ReachDialog("MinorUpdateDialog");
@@ -147,7 +147,7 @@ public class HostileServerTests : IAsyncLifetime
         {
             progressSeen |= run.Loader.downloadedSize > 0 && run.Loader.downloadedSize < (ulong)size;
             return run.InScene("menu");
-        }, factor: 30), $"never reached the menu; message: '{run.Message}'");
+        }, factor: 10), $"never reached the menu; message: '{run.Message}'");
 
         Assert.True(Time.realtimeSinceStartupAsDouble - began > Loader.kDownloadTimeout);
         Assert.True(progressSeen, "received bytes never showed as progress");
