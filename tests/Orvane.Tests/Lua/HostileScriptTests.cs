@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Lua;
 
 namespace Orvane.Tests.Lua;
 
@@ -58,6 +59,30 @@ public sealed class HostileScriptTests : LuaTest
         var later = Attach("later", "local t = {} function t.Start(self) self.ran = true end return t");
         World.Frames(2, 0.02);
         Assert.Equal(true, later.LuaTable!["ran"]);
+    }
+
+    public static TheoryData<string> Stalls => new()
+    {
+        "local t = {} function t.Start() local x = string.find(string.rep('a', 40), string.rep('a*', 40) .. 'b') end return t",
+        "local t = {} function t.Start() local x = (('ab'):rep(3000)):gsub(('(.-)'):rep(12) .. 'c', '%1') end return t",
+        "local t = {} function t.OnEnable() while true do local ok = pcall(error, {}) end end return t",
+        "while true do end",
+    };
+
+    [Theory]
+    [MemberData(nameof(Stalls))]
+    public void A_stall_in_any_handler_is_stopped_by_the_budget_of_the_settings(string script)
+    {
+        World.Create();
+        GameSettings.Current.scriptTimeBudgetSeconds = 0.5;
+        LuaScope.RegisterScripts(TestBundle.Instance);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Attach("stalling", script);
+        World.Current.Frames(2, 0.02);
+
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 5);
+        Assert.Contains("stopped: ran longer than its budget of 0.5 s", Assert.Single(Exceptions).Message);
     }
 
     [Fact]
