@@ -282,6 +282,22 @@ public class HostileServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_signing_key_in_the_settings_replaces_the_built_in_one()
+    {
+        var published = InstallThenPublish();
+        using var rotated = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        ContentSigner.FromKey(rotated).SignVersion(Path.GetDirectoryName(device.Served(published, Loader.kChecksumFile))!);
+
+        var run = device.Start();
+        // the operator's settings of this run name the new key before the boot reaches the version check
+        GameSettings.Current.contentSigningKey = rotated.ExportSubjectPublicKeyInfoPem();
+        run.ReachDialog("MinorUpdateDialog");
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachScene("menu");
+        Assert.Equal("Orvane Rises", BootRun.Label("Title"));
+    }
+
+    [Fact]
     public void A_bundle_forged_to_the_same_size_and_crc_is_caught_by_its_signed_digest()
     {
         var published = InstallThenPublish();
