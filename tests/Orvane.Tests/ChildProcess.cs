@@ -12,10 +12,14 @@ public static class ChildProcess
     public const int kOk = 0;
     public const int kRefused = 2;
 
-    /// <summary>"seal DATA_DIR INPUT OUTPUT COUNT" writes COUNT blobs one after another; "open DATA_DIR INPUT OUTPUT".</summary>
+    /// <summary>
+    /// "seal DATA_DIR INPUT OUTPUT COUNT" writes COUNT blobs one after another; "open DATA_DIR INPUT OUTPUT";
+    /// "save DATA_DIR" has a script save an encoded file over and over until the process is killed.
+    /// </summary>
     public static int Main(string[] args)
     {
         Application.PersistentDataPath = args[1];
+        if (args[0] == "save") return Lua.EncodedSaveTests.SaveForever(args[1]);
         var input = File.ReadAllBytes(args[2]);
         if (args[0] == "seal")
         {
@@ -35,17 +39,7 @@ public static class ChildProcess
     /// <summary>Runs this assembly in a new process and returns its exit code.</summary>
     public static int Run(params string[] args)
     {
-        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
-            ? Environment.ProcessPath!
-            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
+        using var process = Start(args);
         var stderr = process.StandardError.ReadToEndAsync();
         process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(60_000))
@@ -56,5 +50,21 @@ public static class ChildProcess
         if (process.ExitCode is not (kOk or kRefused))
             throw new InvalidOperationException("child process failed: " + stderr.Result);
         return process.ExitCode;
+    }
+
+    /// <summary>Starts this assembly in a new process, its output and errors redirected.</summary>
+    public static Process Start(params string[] args)
+    {
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
+            ? Environment.ProcessPath!
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        return Process.Start(start)!;
     }
 }

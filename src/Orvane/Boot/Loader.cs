@@ -20,7 +20,7 @@ namespace Orvane;
 /// Layout under the data folder P: P/AssetBundles holds the manifest bundle (named after the platform
 /// folder), CHECKSUM, VERSION, VERSION_SET2 and the installed bundles; P/TMP holds staged downloads.
 /// </summary>
-public sealed partial class Loader : Singleton<Loader>
+public sealed partial class Loader : Singleton<Loader>, IGameLoader
 {
     public const string kAssetBundlesDir = "AssetBundles";
     public const string kChecksumFile = "CHECKSUM";
@@ -136,6 +136,7 @@ public sealed partial class Loader : Singleton<Loader>
         Atlases = new AtlasPacker(textureOptQueries);
         // From here on every script comes from the sealed bundle this loader opens.
         LuaScope.RegisterScripts(new LoaderScriptBundle(this));
+        GameLoader.Register(this);
     }
 
     /// <summary>The folder of the running player, unless the settings file names one.</summary>

@@ -14,6 +14,7 @@ public static class LuaBinder
     [
         (typeof(LibEvent), "Event"),
         (typeof(LibLog), "Log"),
+        (typeof(LibMisc), "Misc"),
         (typeof(LibObject), "Object"),
         (typeof(LibSpell), "Spell"),
         (typeof(LibTimer), "Timer"),

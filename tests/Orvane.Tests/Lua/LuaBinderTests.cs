@@ -9,6 +9,7 @@ public sealed class LuaBinderTests : LuaTest
     {
         { "Event", typeof(LibEvent) },
         { "Log", typeof(LibLog) },
+        { "Misc", typeof(LibMisc) },
         { "Object", typeof(LibObject) },
         { "Spell", typeof(LibSpell) },
         { "Timer", typeof(LibTimer) },

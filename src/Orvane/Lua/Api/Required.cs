@@ -38,6 +38,15 @@ internal static class Required
         return Found(Utils.GetTrigger(obj), obj, function, "");
     }
 
+    /// <summary>The input counter of the current event system: the physics steps scripts keep time by.</summary>
+    public static Counter InputCounter([CallerMemberName] string function = "")
+    {
+        var events = Engine.UI.EventSystem.current;
+        var serializer = events == null ? null : events.GetComponent<InputSerializer>();
+        if (serializer == null) throw new LuaException($"{function}: the current event system has no InputSerializer");
+        return serializer.Counter;
+    }
+
     /// <summary>A number that life, positions, stats and timers can hold: NaN and the infinities are refused.</summary>
     public static float Finite(float value, string name) =>
         float.IsFinite(value) ? value : throw new LuaException(string.Create(CultureInfo.InvariantCulture, $"{name} must be a finite number, got {value}"));
