@@ -282,6 +282,25 @@ public class HostileServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_staged_file_forged_to_the_listed_crc_is_not_taken_for_the_signed_bundle()
+    {
+        var published = InstallThenPublish();
+        var good = File.ReadAllBytes(device.Served(published, "menu_scene"));
+        var forged = (byte[])good.Clone();
+        forged[forged.Length / 2] ^= 0x55;
+        CrcForgery.Patch(forged, forged.Length / 2 + 8, Crypto.ComputeChecksum(good));
+        Directory.CreateDirectory(device.Staged(""));
+        File.WriteAllBytes(device.Staged("menu_scene"), forged);
+
+        var run = device.Start();
+        run.ReachDialog("MinorUpdateDialog");
+        Assert.Equal(["menu_scene"], run.Loader.downloadBundles);
+        run.Press("MinorUpdateDialog", "Update");
+        run.ReachScene("menu");
+        Assert.Equal(good, File.ReadAllBytes(device.Installed("menu_scene")));
+    }
+
+    [Fact]
     public void A_signing_key_in_the_settings_replaces_the_built_in_one()
     {
         var published = InstallThenPublish();

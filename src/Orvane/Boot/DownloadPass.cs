@@ -31,7 +31,7 @@ public sealed class DownloadPass(BundleFetcher fetcher, InstalledContent install
         {
             var name = plan.Downloads[i];
             screen.SetFill(fillFrom + (fillTo - fillFrom) * i / plan.Downloads.Count);
-            if (installed.IsStaged(name, plan.Sums[name]))
+            if (installed.IsStaged(name, plan.Sums[name], plan.Signature))
             {
                 fetcher.DownloadedSize += plan.Sizes[name];
                 continue;

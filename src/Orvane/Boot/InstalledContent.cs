@@ -211,13 +211,18 @@ public sealed class InstalledContent
         return false;
     }
 
-    /// <summary>True when P/TMP holds the bundle with the given sum (a download of an earlier pass).</summary>
-    public bool IsStaged(string name, uint sum)
+    /// <summary>
+    /// True when P/TMP holds the bundle with the given sum (a download of an earlier pass) and, when there is a
+    /// signature, with its signed digest too.
+    /// </summary>
+    public bool IsStaged(string name, uint sum, ContentSignature? signature)
     {
         var staged = BundleFiles.SafeBundlePath(StagingDir, name);
         try
         {
-            return staged != null && BundleFiles.FileChecksum(staged) == sum;
+            if (staged == null || !File.Exists(staged)) return false;
+            var bytes = File.ReadAllBytes(staged);
+            return Crypto.ComputeChecksum(bytes) == sum && (signature == null || signature.Covers(name, bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -88,7 +88,7 @@ public sealed class UpdatePlan
     {
         Sums[name] = sum;
         Sizes[name] = size;
-        if (installed.IsStaged(name, sum)) return;
+        if (installed.IsStaged(name, sum, Signature)) return;
         DownloadSize += size;
         Downloads.Add(name);
     }
