@@ -23,6 +23,26 @@ public class NavMeshBenchmarks
     {
         World.Create();
         var random = new Random(3);
+        var count = BuildField(random);
+        var rows = 0f;
+        var length = 0f;
+        for (var i = 0; i < trips.Length;)
+        {
+            var from = new Vector3(0.5f + random.NextSingle() * 4f, 0f, 1f + random.NextSingle() * 78f);
+            var to = new Vector3(103.5f - random.NextSingle() * 4f, 0f, 1f + random.NextSingle() * 78f);
+            if (!NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path) || path.status != NavMeshPathStatus.PathComplete) continue;
+            trips[i++] = (from, to);
+            rows += path.CornerCount;
+            for (var k = 1; k < path.CornerCount; k++) length += Vector3.Distance(path.Corners[k - 1], path.Corners[k]);
+        }
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = new Vector3(random.NextSingle() * 104f, 0.5f, random.NextSingle() * 84f);
+        Console.WriteLine($"// {count} pieces, {rows / trips.Length:0.0} corners per path, {length / trips.Length:0.00} long");
+    }
+
+    /// <summary>Builds the map of the summary in the current world; the number of pieces.</summary>
+    internal static int BuildField(Random random)
+    {
         var ponds = new List<(int X, int Z, int Size)>();
         for (var i = 0; i < 12; i++) ponds.Add((random.Next(5, 45), random.Next(3, 33), random.Next(2, 5)));
         bool InPond(int x, int z) => ponds.Any(p => x >= p.X && x < p.X + p.Size && z >= p.Z && z < p.Z + p.Size);
@@ -36,18 +56,7 @@ public class NavMeshBenchmarks
             Add("Ground", x * 2f, z * 2f, 2f, 2f);
             count++;
         }
-        var rows = 0f;
-        for (var i = 0; i < trips.Length;)
-        {
-            var from = new Vector3(0.5f + random.NextSingle() * 4f, 0f, 1f + random.NextSingle() * 78f);
-            var to = new Vector3(103.5f - random.NextSingle() * 4f, 0f, 1f + random.NextSingle() * 78f);
-            if (!NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path) || path.status != NavMeshPathStatus.PathComplete) continue;
-            trips[i++] = (from, to);
-            rows += path.CornerCount;
-        }
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] = new Vector3(random.NextSingle() * 104f, 0.5f, random.NextSingle() * 84f);
-        Console.WriteLine($"// {count} pieces, {rows / trips.Length:0.0} corners per path");
+        return count;
     }
 
     private static void Add(string area, float x, float z, float width, float depth)

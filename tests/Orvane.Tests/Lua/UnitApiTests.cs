@@ -217,6 +217,27 @@ public sealed class UnitApiTests : LuaTest
     }
 
     [Fact]
+    public void A_barracks_rally_point_is_read_from_its_first_deployment_and_set_on_every_one_and_its_reach_counts()
+    {
+        var barracks = TroopTests.Barracks(new Vector3(-4f, 0f, 0f), new Vector3(-4f, 0f, 2f), count: 1, range: 3f, active: false)
+            .Transform.Parent!.GameObject;
+        var second = TroopTests.Child<DeployTroops>(barracks, "Deploy 2");
+        second.rallyPoint = new Vector3(5f, 0f, 5f);
+        second.troop = template.GetComponent<Unit>();
+        var mover = barracks.AddComponent<Mover>();
+        barracks.GetComponent<RegularUnit>()!.baseRange.baseValue = 0.5f;
+        barracks.SetActive(true);
+        Run("barracks = ...", barracks);
+
+        Assert.Equal("{-4 0 2} 3.5", Eval("API.Unit.GetRallyPoint(barracks), API.Unit.GetMaxRange(barracks)"));
+        Run("API.Unit.SetRallyPoint2(barracks, 1, 0, 3)");
+        Assert.All(barracks.GetComponentsInChildren<DeployTroops>(), d => Assert.Equal(new Vector3(1f, 0f, 3f), d.RallyPoint));
+        Assert.Empty(mover.wayPoints);
+        Assert.Equal(new[] { new Vector2(1f, 3f) }, second.troops[0].unit!.Mover!.wayPoints);
+        Assert.Equal(StateType.MOVING, second.troops[0].unit!.State);
+    }
+
+    [Fact]
     public void A_path_puts_the_unit_at_its_start_and_a_joined_path_starts_at_the_nearest_way_point()
     {
         var road = Road((-6, 1), (0, 1), (6, 1));

@@ -19,22 +19,8 @@ public class ManualAttack : LocationSpell
     /// <summary>The navigation areas the strike may land on.</summary>
     public int AreaMask => areaMask;
 
-    protected override void Awake() => areaMask = PlaneAreaMask(plane);
+    protected override void Awake() => areaMask = NavigationRoutes.PlaneAreaMask(plane);
 
     public override bool CanCast() =>
         base.CanCast() && (ignorePlane || NavMesh.SamplePosition(target, out _, kSampleDistance, areaMask));
-
-    /// <summary>The navigation areas of a plane: "Ground" and "Road" for the ground, "Water" for water, all for the air.</summary>
-    public static int PlaneAreaMask(PlaneType plane) => plane switch
-    {
-        PlaneType.GROUND => AreaBit("Ground") | AreaBit("Road"),
-        PlaneType.WATER => AreaBit("Water"),
-        _ => NavMesh.AllAreas,
-    };
-
-    private static int AreaBit(string name)
-    {
-        var number = NavMesh.GetAreaFromName(name);
-        return number < 0 ? 0 : 1 << number;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Combat;
+using Orvane.Combat.Abilities;
 using Orvane.Combat.Components;
 using Orvane.Engine;
 using Orvane.LuaJit;
@@ -50,10 +51,16 @@ public sealed partial class LibUnit
         mover.nextWayPoint = nearest;
     }
 
-    /// <summary>The last point of the unit's route as (x, 0, z); (0, 0, 0) without a route or a mover.</summary>
+    /// <summary>
+    /// The rally point of the unit's first troop deployment; without one, the last point of its route
+    /// as (x, 0, z); (0, 0, 0) without either.
+    /// </summary>
     public static Vector3 GetRallyPoint(EngineObject? unit)
     {
-        var mover = Required.Object(unit, "unit").GetComponent<Mover>();
+        var go = Required.Object(unit, "unit");
+        var deploy = go.GetComponentInChildren<DeployTroops>();
+        if (deploy != null) return deploy.RallyPoint;
+        var mover = go.GetComponent<Mover>();
         if (mover == null || mover.wayPoints.Count == 0) return Vector3.Zero;
         var last = mover.wayPoints[^1];
         return new Vector3(last.X, 0f, last.Y);
@@ -65,11 +72,21 @@ public sealed partial class LibUnit
         SetRallyPoint2(unit, at.X, at.Y, at.Z);
     }
 
-    /// <summary>A unit with a mover gets the single way point (x, z).</summary>
+    /// <summary>
+    /// Every troop deployment below the unit gets the rally point (x, y, z), and its troops go there;
+    /// a unit without one but with a mover gets the single way point (x, z).
+    /// </summary>
     public static void SetRallyPoint2(EngineObject? unit, float x, float y, float z)
     {
         var point = Point(x, y, z);
-        var mover = Required.Object(unit, "unit").GetComponent<Mover>();
+        var go = Required.Object(unit, "unit");
+        var deploys = go.GetComponentsInChildren<DeployTroops>();
+        if (deploys.Count > 0)
+        {
+            foreach (var deploy in deploys) deploy.RallyPoint = point;
+            return;
+        }
+        var mover = go.GetComponent<Mover>();
         if (mover != null) Walk(mover, [new Vector2(point.X, point.Z)]);
     }
 

@@ -103,10 +103,12 @@ public sealed partial class LibUnit
 
     public static void SetPerishTime(EngineObject? unit, float time) => HealthOf(unit).perishTime = Required.Finite(time, "time");
 
-    /// <summary>Base range plus the range of the ranged attack in the unit's children; 0 without one.</summary>
+    /// <summary>Base range plus the reach of the unit's rally point, else of its ranged attack; 0 without either.</summary>
     public static float GetMaxRange(EngineObject? unit)
     {
         var u = UnitOf(unit);
+        var rally = u.GetComponentInChildren<SetRallyPoint>();
+        if (rally != null) return u.BaseRange + rally.range;
         var attack = u.GetComponentInChildren<RangedAttack>();
         return attack == null ? 0f : u.BaseRange + attack.range;
     }
