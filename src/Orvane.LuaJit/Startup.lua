@@ -1,6 +1,7 @@
 -- Start-up of a state for content scripts. Receives the error sentinel of host functions, the host's
--- script reader, the host's budget check and its pattern functions; returns the helpers that the host keeps. Content comes
--- from a server: what is left here may change the game, never the machine (docs/lua-sandbox.md).
+-- script reader, its budget check and its pattern functions; returns the helpers that the host keeps.
+-- Content comes from a server: what is left here may change the game, never the machine
+-- (docs/lua-sandbox.md).
 local S, rawread, expired, patterns = ...
 local error, type, tostring, tonumber, pcall, unpack = error, type, tostring, tonumber, pcall, unpack
 local byte, sub, concat = string.byte, string.sub, table.concat
