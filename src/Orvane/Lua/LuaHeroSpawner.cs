@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Linq.Expressions;
 using Orvane.Combat;
 using Orvane.Combat.Effects;
 using Orvane.Engine;
@@ -45,25 +46,18 @@ public class LuaHeroSpawner : Trigger
         public HeroGrowthAttribute normalDamage = new();
         public HeroGrowthAttribute specialDamage = new();
 
+        // Reached by the stats' names, so that the table follows the one list of them.
+        private static readonly Func<HeroGrowthAttributes, HeroGrowthAttribute>[] growthOf = UnitStats.Names.Select(Getter).ToArray();
+
         /// <summary>The growth of stat <paramref name="index"/> (0 to 13).</summary>
-        public HeroGrowthAttribute Get(int index) => index switch
+        public HeroGrowthAttribute Get(int index) => growthOf[index](this);
+
+        private static Func<HeroGrowthAttributes, HeroGrowthAttribute> Getter(string name)
         {
-            0 => maxLife,
-            1 => lifeRegen,
-            2 => maxShield,
-            3 => shieldRegen,
-            4 => physicalArmor,
-            5 => magicalArmor,
-            6 => moveSpeed,
-            7 => castSpeed,
-            8 => playSpeed,
-            9 => baseRange,
-            10 => dodgeChance,
-            11 => missChance,
-            12 => normalDamage,
-            13 => specialDamage,
-            _ => throw new ArgumentOutOfRangeException(nameof(index), index, "a unit has stats 0 to 13"),
-        };
+            var field = typeof(HeroGrowthAttributes).GetField(name) ?? throw new MissingFieldException(nameof(HeroGrowthAttributes), name);
+            var owner = Expression.Parameter(typeof(HeroGrowthAttributes), "growth");
+            return Expression.Lambda<Func<HeroGrowthAttributes, HeroGrowthAttribute>>(Expression.Field(owner, field), owner).Compile();
+        }
     }
 
     /// <summary>What one level of an ability gives: named effects, an attached object, a radius for the interface to show.</summary>
@@ -102,12 +96,23 @@ public class LuaHeroSpawner : Trigger
         return hero;
     }
 
-    /// <summary>Names the hero after the template, rank and level, and sets the base value of each stat to its growth.</summary>
+    /// <summary>
+    /// Names the hero after the template, rank and level, and sets the base value of each stat to its
+    /// growth. A rank and level whose growth leaves the finite numbers change nothing (logged).
+    /// </summary>
     public void ApplyLevel(Unit u, int rank, int level)
     {
+        Span<float> values = stackalloc float[UnitStats.kCount];
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = heroGrowthAttributes.Get(i).GetValue(rank, level);
+            if (float.IsFinite(values[i])) continue;
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "the growth of {0} at rank {1} level {2} is not a finite number", UnitStats.Names[i], rank, level), this);
+            return;
+        }
         var template = unit == null ? u.Name : unit.Name;
         u.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "{0} Rank{1} Lv{2}", template, rank, level);
-        for (var i = 0; i < UnitStats.kCount; i++) UnitStats.Get(u, i).BaseValue = heroGrowthAttributes.Get(i).GetValue(rank, level);
+        for (var i = 0; i < values.Length; i++) UnitStats.Get(u, i).BaseValue = values[i];
     }
 
     /// <summary>

@@ -99,6 +99,21 @@ public sealed class HeroSpawnerTests : LuaTest
     }
 
     [Fact]
+    public void A_level_whose_growth_leaves_the_finite_numbers_changes_nothing()
+    {
+        spawner.heroGrowthAttributes.normalDamage.dRank = 1e30f;
+        var hero = (GameObject)Run("hero = API.Unit.SpawnHero(spawner) API.Unit.HeroApplyLevel(spawner, hero, 1, 1) return hero")!;
+        var unit = hero.GetComponent<Unit>()!;
+        var before = Enumerable.Range(0, UnitStats.kCount).Select(i => UnitStats.Get(unit, i).baseValue).ToArray();
+
+        Run("API.Unit.HeroApplyLevel(spawner, hero, 2147483647, 2)");
+
+        Assert.Equal(before, Enumerable.Range(0, UnitStats.kCount).Select(i => UnitStats.Get(unit, i).baseValue));
+        Assert.Equal("Captain Rank1 Lv1", hero.Name);
+        Assert.Equal(new[] { "the growth of normalDamage at rank 2147483647 level 2 is not a finite number" }, Log.Errors);
+    }
+
+    [Fact]
     public void The_spawner_is_a_trigger_and_is_required_by_the_hero_functions()
     {
         Assert.Equal(0, spawner.Id);

@@ -204,7 +204,7 @@ public sealed partial class LibUnit
     private static float Coordinate(LuaTable table, string name, int key)
     {
         var entry = table[key];
-        if (entry is double value && double.IsFinite(value) && Math.Abs(value) <= float.MaxValue) return (float)value;
+        if (entry is double value && float.IsFinite((float)value)) return (float)value;
         (entry as IDisposable)?.Dispose();
         throw new LuaException($"SetWayPoints: {name}[{key}] must be a finite number");
     }

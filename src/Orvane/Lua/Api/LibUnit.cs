@@ -164,7 +164,11 @@ public sealed partial class LibUnit
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Unknown unit property: {0}", index), u);
             return;
         }
-        UnitStats.Get(u, index).Apply(modifier);
+        var stat = UnitStats.Get(u, index);
+        var sum = new FloatAttribute(stat.baseValue + modifier.baseValue, stat.delta + modifier.delta, stat.scale * modifier.scale);
+        if (!float.IsFinite(sum.baseValue) || !float.IsFinite(sum.delta) || !float.IsFinite(sum.scale) || !float.IsFinite(sum.baseValue * sum.scale + sum.delta))
+            throw new LuaException($"SetPropertyFloat: the modifier would take {UnitStats.Names[index]} of '{u.Name}' past the finite numbers");
+        stat.Apply(modifier);
     }
 
     /// <summary>The unit's team: SELF -1 (refused, logged), ALLY 0, ENEMY 1, NEUTRAL 2.</summary>
