@@ -27,6 +27,42 @@ public sealed class LuaFunction : LuaRef
         State.EndCall(0);
     }
 
+    /// <summary>As <see cref="CallMethod(object?, ReadOnlySpan{object?})"/> with one argument of its own type: numbers, booleans and 64-bit integers cross without boxing.</summary>
+    public void CallMethod<T1>(object? self, T1 a)
+    {
+        State.BeginCall(this);
+        var L = State.L;
+        State.Push(L, self);
+        State.PushValue(L, a);
+        State.Call(2, 0);
+        State.EndCall(0);
+    }
+
+    /// <summary>As <see cref="CallMethod{T1}"/> with two arguments.</summary>
+    public void CallMethod<T1, T2>(object? self, T1 a, T2 b)
+    {
+        State.BeginCall(this);
+        var L = State.L;
+        State.Push(L, self);
+        State.PushValue(L, a);
+        State.PushValue(L, b);
+        State.Call(3, 0);
+        State.EndCall(0);
+    }
+
+    /// <summary>As <see cref="CallMethod{T1}"/> with three arguments.</summary>
+    public void CallMethod<T1, T2, T3>(object? self, T1 a, T2 b, T3 c)
+    {
+        State.BeginCall(this);
+        var L = State.L;
+        State.Push(L, self);
+        State.PushValue(L, a);
+        State.PushValue(L, b);
+        State.PushValue(L, c);
+        State.Call(4, 0);
+        State.EndCall(0);
+    }
+
     /// <summary>Calls with <paramref name="args"/> and returns the first result (null when there is none).</summary>
     public object? Invoke(params ReadOnlySpan<object?> args)
     {

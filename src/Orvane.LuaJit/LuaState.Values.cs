@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Orvane.Engine;
 using static Orvane.LuaJit.Native.LuaNative;
@@ -41,6 +42,17 @@ public sealed unsafe partial class LuaState
             case IList list: PushList(L, list); break;
             default: PushObject(L, value); break;
         }
+    }
+
+    /// <summary>As <see cref="Push(IntPtr, object?)"/> for a value of a static type: numbers, booleans and 64-bit integers are pushed without boxing.</summary>
+    internal void PushValue<T>(IntPtr L, T value)
+    {
+        if (typeof(T) == typeof(double)) lua_pushnumber(L, Unsafe.As<T, double>(ref value));
+        else if (typeof(T) == typeof(float)) lua_pushnumber(L, Unsafe.As<T, float>(ref value));
+        else if (typeof(T) == typeof(int)) lua_pushnumber(L, Unsafe.As<T, int>(ref value));
+        else if (typeof(T) == typeof(long)) PushInt64(L, Unsafe.As<T, long>(ref value));
+        else if (typeof(T) == typeof(bool)) lua_pushboolean(L, Unsafe.As<T, bool>(ref value) ? 1 : 0);
+        else Push(L, value);
     }
 
     internal object? ToObject(IntPtr L, int index)

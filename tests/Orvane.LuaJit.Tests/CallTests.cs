@@ -31,6 +31,26 @@ public sealed class CallTests : StateTest
     public CallTests() => State.Globals.Class(typeof(Host), "Host").AddFunctions();
 
     [Fact]
+    public void A_method_call_with_typed_arguments_gives_numbers_booleans_64_bit_integers_and_objects_their_own_Lua_types()
+    {
+        using var self = (LuaTable)State.DoString("return { name = 'self' }")!;
+        using var record = (LuaFunction)State.DoString("""
+            return function(self, ...)
+              local parts = { self.name }
+              for i = 1, select("#", ...) do local v = select(i, ...) parts[#parts + 1] = type(v) .. "=" .. tostring(v) end
+              seen = table.concat(parts, " ")
+            end
+            """)!;
+
+        record.CallMethod(self, 1.5f, 7, true);
+        Assert.Equal("self number=1.5 number=7 boolean=true", State.DoString("return seen"));
+        record.CallMethod(self, 1L << 40, 0.25);
+        Assert.Equal("self userdata=1099511627776 number=0.25", State.DoString("return seen"));
+        record.CallMethod(self, "text");
+        Assert.Equal("self string=text", State.DoString("return seen"));
+    }
+
+    [Fact]
     public void A_Lua_error_reaches_the_host_as_an_exception_with_the_traceback()
     {
         using var function = State.Load("local function inner() error('broke') end inner()", "@broken.lua");

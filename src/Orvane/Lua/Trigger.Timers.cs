@@ -42,6 +42,7 @@ public partial class Trigger
     public int CreateTimer(int count, float delay, float interval, bool unscaled, LuaFunction? callback)
     {
         var timerId = Interlocked.Increment(ref nextTimerId) - 1;
+        if (callback is not null) callback.Label = $"script '{ScriptName}', timer {timerId}";
         var timer = new Timer { count = count, interval = interval, timeToNextEvent = delay, callback = callback };
         (unscaled ? unscaledTimers : timers).Add(timerId, timer);
         return timerId;
@@ -123,7 +124,7 @@ public partial class Trigger
     {
         if (callback is null)
         {
-            if (Handler(kTimer) is { } handler) CallHandler(handler, timerId);
+            if (Handler(kTimer) is { } handler) Forward(handler, timerId);
             return;
         }
         try

@@ -68,7 +68,8 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
             {
                 var found = table.Get(triggerHandlerNames[slot]);
                 triggerHandlers[slot] = found as LuaFunction;
-                if (found is not LuaFunction) (found as IDisposable)?.Dispose();
+                if (found is LuaFunction handler) handler.Label = $"script '{ScriptName}', handler '{triggerHandlerNames[slot]}'";
+                else (found as IDisposable)?.Dispose();
             }
         }
         catch (Exception error)
@@ -77,6 +78,8 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
             CrashReport.LogException(error, GameObject);
         }
     }
+
+    private string ScriptName => scriptText == null ? "" : scriptText.Name;
 
     /// <summary>The handler in <paramref name="slot"/>, or null once the trigger is destroyed or when the table has none.</summary>
     private LuaFunction? Handler(int slot) => IsDestroyed ? null : triggerHandlers[slot];
@@ -94,7 +97,7 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
 
     public void OnCounterChanged(long count)
     {
-        if (Handler(kCounterChanged) is { } handler) CallHandler(handler, count);
+        if (Handler(kCounterChanged) is { } handler) Forward(handler, count);
     }
 
     /// <summary>Receives the scene object of the unit on or above the new pointer focus, else the focus's own object, else nil.</summary>
@@ -123,7 +126,7 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
     public void OnBeingDamaged(Unit? source, float amount)
     {
         if (Handler(kBeingDamaged) is not { } handler || source == null) return;
-        CallHandler(handler, source.GameObject, amount);
+        Forward(handler, source.GameObject, amount);
     }
 
     public void OnUnitDied(Unit unit)
@@ -139,7 +142,7 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
     /// <summary>The unit, its new life and its current maximum life.</summary>
     public void OnUnitLifeChanged(Unit unit, float value)
     {
-        if (Handler(kUnitLifeChanged) is { } handler) CallHandler(handler, unit.GameObject, value, unit.MaxLife);
+        if (Handler(kUnitLifeChanged) is { } handler) Forward(handler, unit.GameObject, value, unit.MaxLife);
     }
 
     public void OnUnitMoveFinished(Unit unit)
@@ -155,24 +158,43 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
     /// <summary>The cooldown's object and its configured duration.</summary>
     public void OnCooldownReset(Cooldown cooldown)
     {
-        if (Handler(kCooldownReset) is { } handler) CallHandler(handler, cooldown.GameObject, cooldown.cooldown);
+        if (Handler(kCooldownReset) is { } handler) Forward(handler, cooldown.GameObject, cooldown.cooldown);
     }
 
     /// <summary>The charge's object, the charges now held and the amount consumed.</summary>
     public void OnChargeConsume(Charge charge, int cost)
     {
-        if (Handler(kChargeConsume) is { } handler) CallHandler(handler, charge.GameObject, charge.charge, cost);
+        if (Handler(kChargeConsume) is { } handler) Forward(handler, charge.GameObject, charge.charge, cost);
     }
 
     /// <summary>The charge's object, the charges now held and the amount refilled.</summary>
     public void OnChargeRefill(Charge charge, int refillAmount)
     {
-        if (Handler(kChargeRefill) is { } handler) CallHandler(handler, charge.GameObject, charge.charge, refillAmount);
+        if (Handler(kChargeRefill) is { } handler) Forward(handler, charge.GameObject, charge.charge, refillAmount);
     }
 
     public void OnCastSpeedChanged(float value)
     {
-        if (Handler(kCastSpeedChanged) is { } handler) CallHandler(handler, value);
+        if (Handler(kCastSpeedChanged) is { } handler) Forward(handler, value);
+    }
+
+    // As CallHandler, with numbers that cross without boxing: some events come every physics step.
+    private void Forward<T1>(LuaFunction handler, T1 a)
+    {
+        try { handler.CallMethod(LuaTable, a); }
+        catch (Exception error) { CrashReport.LogException(error, GameObject); }
+    }
+
+    private void Forward<T1, T2>(LuaFunction handler, T1 a, T2 b)
+    {
+        try { handler.CallMethod(LuaTable, a, b); }
+        catch (Exception error) { CrashReport.LogException(error, GameObject); }
+    }
+
+    private void Forward<T1, T2, T3>(LuaFunction handler, T1 a, T2 b, T3 c)
+    {
+        try { handler.CallMethod(LuaTable, a, b, c); }
+        catch (Exception error) { CrashReport.LogException(error, GameObject); }
     }
 
     /// <summary>Another collider entered this object's trigger collider: forwarded with the object of the first script-bound behaviour on it or above it.</summary>
