@@ -76,10 +76,7 @@ public partial class LuaBehaviour : Behaviour
             table["gameObject"] = GameObject;
             for (var slot = 0; slot < handlers.Length; slot++)
             {
-                var found = table.Get(handlerNames[slot]);
-                if (found is LuaFunction handler) handler.Label = $"script '{scriptText.Name}', handler '{handlerNames[slot]}'";
-                handlers[slot] = found as LuaFunction;
-                if (found is not LuaFunction) (found as IDisposable)?.Dispose();
+                handlers[slot] = HandlerOf(table, handlerNames[slot]);
             }
         }
         catch (Exception error)
@@ -92,6 +89,19 @@ public partial class LuaBehaviour : Behaviour
         {
             foreach (var arg in args) (arg as LuaTable)?.Dispose();
         }
+    }
+
+    /// <summary>The function under <paramref name="name"/> in the table (metatables honoured), named for the budget's errors; null for anything else.</summary>
+    protected LuaFunction? HandlerOf(LuaTable table, string name)
+    {
+        var found = table.Get(name);
+        if (found is LuaFunction handler)
+        {
+            handler.Label = $"script '{(scriptText == null ? "" : scriptText.Name)}', handler '{name}'";
+            return handler;
+        }
+        (found as IDisposable)?.Dispose();
+        return null;
     }
 
     /// <summary>Calls <paramref name="handler"/> (when there is one) with the table first, then <paramref name="args"/>; errors are reported, never raised.</summary>

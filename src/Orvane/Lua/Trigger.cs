@@ -66,10 +66,7 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
         {
             for (var slot = 0; slot < triggerHandlers.Length; slot++)
             {
-                var found = table.Get(triggerHandlerNames[slot]);
-                triggerHandlers[slot] = found as LuaFunction;
-                if (found is LuaFunction handler) handler.Label = $"script '{ScriptName}', handler '{triggerHandlerNames[slot]}'";
-                else (found as IDisposable)?.Dispose();
+                triggerHandlers[slot] = HandlerOf(table, triggerHandlerNames[slot]);
             }
         }
         catch (Exception error)
@@ -78,8 +75,6 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
             CrashReport.LogException(error, GameObject);
         }
     }
-
-    private string ScriptName => scriptText == null ? "" : scriptText.Name;
 
     /// <summary>The handler in <paramref name="slot"/>, or null once the trigger is destroyed or when the table has none.</summary>
     private LuaFunction? Handler(int slot) => IsDestroyed ? null : triggerHandlers[slot];
