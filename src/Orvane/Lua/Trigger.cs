@@ -76,6 +76,8 @@ public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
         }
     }
 
+    private string ScriptName => scriptText == null ? "" : scriptText.Name;
+
     /// <summary>The handler in <paramref name="slot"/>, or null once the trigger is destroyed or when the table has none.</summary>
     private LuaFunction? Handler(int slot) => IsDestroyed ? null : triggerHandlers[slot];
 
