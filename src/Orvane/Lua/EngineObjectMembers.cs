@@ -5,7 +5,8 @@ namespace Orvane.Lua;
 
 /// <summary>
 /// What engine-object values carry in Lua besides their fields: <c>LuaTable</c>, the table of a scene
-/// object's script-bound behaviour (read-only), and <c>SetActive(active)</c>.
+/// object's script-bound behaviour (read-only), <c>SetActive(active)</c>, and <c>GetComponent(typeName)</c>,
+/// through which scripts read authored records such as a level's waves.
 /// </summary>
 internal static class EngineObjectMembers
 {
@@ -14,6 +15,7 @@ internal static class EngineObjectMembers
         var engineObjects = state.ClassOf(typeof(EngineObject));
         engineObjects.AddProperty(nameof(LuaBehaviour.LuaTable), LuaTableOf);
         engineObjects.AddMethod(typeof(EngineObjectMembers).GetMethod(nameof(SetActive))!);
+        engineObjects.AddMethod(typeof(EngineObjectMembers).GetMethod(nameof(GetComponent))!);
     }
 
     private static object? LuaTableOf(object? target)
@@ -31,5 +33,14 @@ internal static class EngineObjectMembers
         var go = Utils.GetGameObject(self);
         if (go == null) throw new LuaException("Must be a GameObject");
         go.SetActive(active);
+    }
+
+    /// <summary>The component of that type name (its own or a base type's) on the scene object; nil if none.</summary>
+    public static Component? GetComponent(EngineObject? self, string? typeName)
+    {
+        var go = Utils.GetGameObject(self);
+        if (go == null) throw new LuaException("attempt to index GetComponent on a nil value");
+        var component = go.GetComponent(typeName ?? "");
+        return component == null ? null : component;
     }
 }
