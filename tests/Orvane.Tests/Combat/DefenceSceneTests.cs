@@ -60,8 +60,9 @@ public class DefenceSceneTests : CombatTest
         var centre = road.GetWayPoints(0f);
         var units = GameObject.FindObjectsOfType<Unit>();
         var shooters = units.Where(u => u.GetComponent<RangedAttack>() != null).ToList();
-        var guard = Assert.Single(units, u => u.GetComponent<MeleeAttack>() != null && u.Team == Team.ALLY);
-        Assert.Equal(["Archer tower", "Artillery tower", "Frost tower", "Mage tower", "Ranger", "Storm tower", "Sun tower"], shooters.Select(t => t.Name).Order());
+        var guard = Assert.Single(units, u => u.Name.StartsWith("Knight captain", StringComparison.Ordinal));
+        Assert.Equal(["Archer tower", "Artillery tower", "Frost tower", "Mage tower", "Ranger", "Storm tower", "Sun tower", "Thunder spire"],
+            shooters.Select(t => t.Name).Order());
 
         var damageBy = shooters.ToDictionary(s => s, _ => 0);
         var hitTheDead = new List<string>();
@@ -69,11 +70,17 @@ public class DefenceSceneTests : CombatTest
         var left = road.GetWayPoints(-0.45f);
         var right = road.GetWayPoints(0.45f);
         var onTheLeft = 0;
+        var raiders = 0;
         var enemies = new List<Unit>();
         void Watch(Unit enemy)
         {
             Assert.True(enemy.Mover!.wayPoints == left || enemy.Mover!.wayPoints == right);
-            if (enemy.Mover!.wayPoints == left) onTheLeft++;
+            // The level's raiders take the lanes in turn; shamans and their spirits walk them too, as they come.
+            if (enemy.GetComponent<Orvane.Lua.LuaBehaviour>() != null)
+            {
+                raiders++;
+                if (enemy.Mover!.wayPoints == left) onTheLeft++;
+            }
             var health = enemy.Health!;
             var justDied = false;
             health.DiedEvent += _ => justDied = true;
@@ -104,7 +111,7 @@ public class DefenceSceneTests : CombatTest
         }
 
         Assert.True(steps < MaxSteps, "the road was not cleared");
-        Assert.Equal(enemies.Count / 2, onTheLeft);
+        Assert.Equal(raiders / 2, onTheLeft);
         Assert.Empty(offRoad);
         Assert.Empty(hitTheDead);
         Assert.All(damageBy, pair => Assert.True(pair.Value > 0, $"the {pair.Key.Name} never hurt anyone"));

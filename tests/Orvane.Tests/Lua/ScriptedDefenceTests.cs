@@ -67,8 +67,10 @@ public sealed class ScriptedDefenceTests : LuaTest
             World.Frame(Step);
             foreach (var unit in GameObject.FindObjectsOfType<Unit>())
             {
-                if (unit.Team != Team.ENEMY || !known.Add(unit)) continue;
-                var worth = unit.GetComponent<LuaBehaviour>()!.LuaTable!;
+                // The level's raiders carry what they are worth; the shamans' spirits are none of its waves.
+                var behaviour = unit.GetComponent<LuaBehaviour>();
+                if (unit.Team != Team.ENEMY || behaviour == null || !known.Add(unit)) continue;
+                var worth = behaviour.LuaTable!;
                 var raider = new Raider
                 {
                     Unit = unit, Name = unit.Name, SpawnedAt = Time.fixedTime - startedAt,
