@@ -125,6 +125,24 @@ public sealed class ScriptedDefenceTests : LuaTest
     }
 
     [Fact]
+    public void Selecting_the_captain_shows_how_far_he_is_from_his_next_level()
+    {
+        World.Frame(Step);
+        var captain = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name.StartsWith("Knight captain", StringComparison.Ordinal));
+        var label = GameObject.Find("/Canvas/CaptainPortrait/Name")!.GetComponent<Text>()!;
+        var other = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name == "Frost tower").GetComponentInChildren<MouseHandler>();
+        Assert.NotNull(other);
+
+        MouseHandler.Focus = captain.GetComponentInChildren<MouseHandler>();
+        Assert.Equal("Lv 1: 0 of 3 kills", label.Content);
+        MouseHandler.Focus = other;
+        Assert.Equal("Captain Lv 1", label.Content);
+        MouseHandler.Focus = captain.GetComponentInChildren<MouseHandler>();
+        MouseHandler.Focus = null;
+        Assert.Equal("Captain Lv 1", label.Content);
+    }
+
+    [Fact]
     public void The_captain_rises_a_level_for_every_third_kill_of_his_own()
     {
         var kills = 0;
