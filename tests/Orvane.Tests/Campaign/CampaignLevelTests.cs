@@ -1,0 +1,135 @@
+using Orvane.Combat;
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Lua;
+using Orvane.LuaJit;
+using Orvane.Tests.Lua;
+
+namespace Orvane.Tests.Campaign;
+
+/// <summary>
+/// Level 1 of the campaign, run headless from the content folder and played through the messages its
+/// menus and buttons send to the level script, as a player's clicks do.
+/// </summary>
+public sealed class CampaignLevelTests : LuaTest
+{
+    private const float Step = 0.02f;
+    private readonly Trigger level;
+
+    public CampaignLevelTests()
+    {
+        SharedRandom.seed = 7;
+        ContentScene.Load(World, "level1", Step);
+        level = GameObject.Find("Level")!.GetComponent<Trigger>()!;
+    }
+
+    private LuaTable Table => level.LuaTable!;
+
+    private double Number(string key) => (double)Table[key]!;
+
+    private void Say(params string[] messages)
+    {
+        foreach (var message in messages) level.OnMessage(message);
+    }
+
+    private void Build(string slot, string line) => Say("slot " + slot, "build " + line, "build " + line);
+
+    /// <summary>Runs until the level is over; with <paramref name="early"/>, calling each wave as soon as it may be called.</summary>
+    private LuaTable PlayToTheEnd(bool early, int maxSeconds = 900)
+    {
+        for (var step = 0; step < maxSeconds / Step; step++)
+        {
+            if (Table["result"] is LuaTable result) return result;
+            if (early && step % 50 == 0) Say("call");
+            World.Frame(Step);
+        }
+        Assert.Fail($"the level did not end: wave {Number("wave")}, {Number("alive")} enemies on the map");
+        return null!;
+    }
+
+    private static string TextOf(string path)
+    {
+        var parts = path.Split('/');
+        var node = GameObject.Find(parts[0])!.Transform;
+        foreach (var part in parts.Skip(1)) node = node.Find(part)!;
+        return node.GameObject.GetComponent<Text>()!.Content;
+    }
+
+    [Fact]
+    public void The_radial_menu_shows_the_range_on_the_first_click_and_builds_on_the_second()
+    {
+        var gold = Number("gold");
+        Say("slot Slot 3", "build mage");
+        Assert.Equal(gold, Number("gold"));
+        Assert.True(((GameObject)Table["buildMenu"]!).Transform.Find("Range")!.GameObject.ActiveSelf);
+        Say("build mage");
+        Assert.Equal(gold - 100, Number("gold"));
+        Assert.False(((GameObject)Table["buildMenu"]!).ActiveSelf);
+        Assert.Contains(GameObject.FindObjectsOfType<Unit>(), u => u.Name.StartsWith("Mage tower", StringComparison.Ordinal));
+        Assert.StartsWith($"Lives 20      Gold {gold - 100}      Wave 0/", TextOf("Canvas/TopBar/Status"), StringComparison.Ordinal);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_tower_is_upgraded_twice_growing_each_time_and_sold_for_part_of_what_it_cost()
+    {
+        Table["gold"] = 1000.0;
+        Build("Slot 3", "archer");
+        var tower = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name.StartsWith("Archer tower", StringComparison.Ordinal));
+        MouseHandler.Focus = tower.GetComponentInChildren<MouseHandler>();
+        Assert.True(((GameObject)Table["towerMenu"]!).ActiveSelf);
+
+        var ranges = new List<float> { tower.BaseRange };
+        var sizes = new List<float> { tower.Transform.LocalScale.X };
+        Say("upgrade", "upgrade", "upgrade");
+        Assert.Equal(1000.0 - 70 - 110 - 160, Number("gold"));
+        ranges.Add(tower.BaseRange);
+        sizes.Add(tower.Transform.LocalScale.X);
+        Assert.True(ranges[1] > ranges[0] * 1.2f && sizes[1] > sizes[0] * 1.2f, $"ranges {ranges[0]} {ranges[1]}, sizes {sizes[0]} {sizes[1]}");
+        Assert.False(((GameObject)Table["towerMenu"]!).Transform.Find("upgrade")!.GameObject.ActiveSelf);
+
+        Say("sell");
+        World.Frame(Step);
+        Assert.Equal(1000.0 - 340 + Math.Floor(340 * 0.6), Number("gold"));
+        Assert.Null(tower == null ? null : tower);
+        Assert.True(GameObject.Find("Slots")!.Transform.Find("Slot 3")!.GameObject.ActiveSelf);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void Towers_on_the_bends_hold_the_road_and_the_level_is_won_with_stars()
+    {
+        Table["gold"] = 2000.0;
+        Build("Slot 1", "archer");
+        Build("Slot 3", "mage");
+        Build("Slot 4", "artillery");
+        Build("Slot 5", "archer");
+        Build("Slot 6", "mage");
+        Build("Slot 2", "barracks");
+        foreach (var tower in GameObject.FindObjectsOfType<Unit>().ToList())
+        {
+            MouseHandler.Focus = tower.GetComponentInChildren<MouseHandler>();
+            Say("upgrade", "ground");
+        }
+
+        var result = PlayToTheEnd(early: false);
+
+        Assert.True((bool)result["won"]!, $"lost at wave {Number("wave")} of the level; {Number("killed")} fallen, {Number("leaked")} through");
+        Assert.InRange((double)result["stars"]!, 1, 3);
+        Assert.True(GameObject.Find("Canvas")!.Transform.Find("EndDialog")!.GameObject.ActiveSelf);
+        Assert.Equal("Victory!", TextOf("Canvas/EndDialog/Title"));
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void With_no_towers_the_gate_falls_and_the_defeat_dialog_opens()
+    {
+        var result = PlayToTheEnd(early: true);
+
+        Assert.False((bool)result["won"]!);
+        Assert.Equal(0.0, (double)result["lives"]!);
+        Assert.Equal("Defeat", TextOf("Canvas/EndDialog/Title"));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Empty(Exceptions);
+    }
+}
