@@ -47,6 +47,10 @@ internal static unsafe class Arguments
     public static LuaTable Table(LuaState s, IntPtr L, int i, string function) =>
         lua_type(L, i) == LUA_TTABLE ? (LuaTable)s.ToObject(L, i)! : throw TypeError(s, L, i, function, "table");
 
+    /// <summary>A table or nil (for a parameter marked <see cref="NilAllowedAttribute"/>), as a reference that the wrapper releases.</summary>
+    public static LuaTable? TableOrNil(LuaState s, IntPtr L, int i, string function) =>
+        lua_type(L, i) == LUA_TNIL ? null : Table(s, L, i, function);
+
     /// <summary>A function, as a reference that the callee owns; nil is a type error.</summary>
     public static LuaFunction Function(LuaState s, IntPtr L, int i, string function) =>
         lua_type(L, i) == LUA_TFUNCTION ? (LuaFunction)s.ToObject(L, i)! : throw TypeError(s, L, i, function, "function");

@@ -12,7 +12,8 @@ namespace Orvane.LuaJit;
 ///
 /// Counts: exactly the number of parameters; a method with optional parameters takes either all of
 /// them or none (anything else: "invalid arguments to method: Type.Method"). Parameters: bool, int,
-/// float, double, long, string, <see cref="LuaTable"/> (released after the call),
+/// float, double, long, string, <see cref="LuaTable"/> (released after the call; nil only where the
+/// parameter is marked <see cref="NilAllowedAttribute"/>),
 /// <see cref="LuaFunction"/> (kept by the callee; for both, nil is a type error) and reference types
 /// taken as host objects. Results:
 /// numbers (enums as their number), booleans, strings, <c>long</c> as the 64-bit integer value, vectors
@@ -52,7 +53,7 @@ internal static class MethodWrapper
             var local = Expression.Variable(parameter.ParameterType, parameter.Name);
             locals.Add(local);
             if (parameter.ParameterType == typeof(LuaTable)) tables.Add(local);
-            Expression value = Check(parameter.ParameterType, i + 1, luaName);
+            Expression value = Check(parameter.ParameterType, i + 1, luaName, parameter.IsDefined(typeof(NilAllowedAttribute), false));
             if (parameter.IsOptional)
                 value = Expression.Condition(Expression.GreaterThanOrEqual(count, Expression.Constant(i + 1 - offset)),
                     value, DefaultOf(parameter));
@@ -77,7 +78,7 @@ internal static class MethodWrapper
         return wrong;
     }
 
-    private static Expression Check(Type type, int index, string luaName)
+    private static Expression Check(Type type, int index, string luaName, bool nilAllowed)
     {
         var args = new Expression[] { stateParam, luaParam, Expression.Constant(index), Expression.Constant(luaName) };
         var name = type == typeof(double) ? nameof(Arguments.Number)
@@ -86,7 +87,7 @@ internal static class MethodWrapper
             : type == typeof(long) ? nameof(Arguments.Long)
             : type == typeof(bool) ? nameof(Arguments.Boolean)
             : type == typeof(string) ? nameof(Arguments.String)
-            : type == typeof(LuaTable) ? nameof(Arguments.Table)
+            : type == typeof(LuaTable) ? (nilAllowed ? nameof(Arguments.TableOrNil) : nameof(Arguments.Table))
             : type == typeof(LuaFunction) ? nameof(Arguments.Function)
             : null;
         if (name is not null) return Expression.Call(typeof(Arguments).GetMethod(name)!, args);

@@ -12,10 +12,18 @@ public static class LuaBinder
     // In the order of registration; each library class is registered under its Lua name inside API.
     private static readonly (Type library, string name)[] libraries =
     [
+        (typeof(LibAnimator), "Animator"),
+        (typeof(LibCamera), "Camera"),
+        (typeof(LibEffect), "Effect"),
         (typeof(LibEvent), "Event"),
+        (typeof(LibHttp), "Http"),
+        (typeof(LibiTween), "iTween"),
         (typeof(LibLog), "Log"),
         (typeof(LibMisc), "Misc"),
         (typeof(LibObject), "Object"),
+        (typeof(LibReplayKit), "ReplayKit"),
+        (typeof(LibSocial), "Social"),
+        (typeof(LibSound), "Sound"),
         (typeof(LibSpell), "Spell"),
         (typeof(LibTimer), "Timer"),
         (typeof(LibUI), "UI"),

@@ -7,10 +7,18 @@ public sealed class LuaBinderTests : LuaTest
 {
     public static TheoryData<string, Type> Libraries => new()
     {
+        { "Animator", typeof(LibAnimator) },
+        { "Camera", typeof(LibCamera) },
+        { "Effect", typeof(LibEffect) },
         { "Event", typeof(LibEvent) },
+        { "Http", typeof(LibHttp) },
+        { "iTween", typeof(LibiTween) },
         { "Log", typeof(LibLog) },
         { "Misc", typeof(LibMisc) },
         { "Object", typeof(LibObject) },
+        { "ReplayKit", typeof(LibReplayKit) },
+        { "Social", typeof(LibSocial) },
+        { "Sound", typeof(LibSound) },
         { "Spell", typeof(LibSpell) },
         { "Timer", typeof(LibTimer) },
         { "UI", typeof(LibUI) },
