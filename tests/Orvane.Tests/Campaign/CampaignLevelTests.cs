@@ -3,6 +3,7 @@ using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Lua;
 using Orvane.LuaJit;
+using Orvane.Testing;
 using Orvane.Tests.Lua;
 
 namespace Orvane.Tests.Campaign;
@@ -15,9 +16,11 @@ public sealed class CampaignLevelTests : LuaTest
 {
     private const float Step = 0.02f;
     private readonly Trigger level;
+    private readonly TempFolder data = new();
 
     public CampaignLevelTests()
     {
+        Orvane.Platform.persistentDataPath = data.Path;
         SharedRandom.seed = 7;
         ContentScene.Load(World, "level1", Step);
         level = GameObject.Find("Level")!.GetComponent<Trigger>()!;
@@ -118,7 +121,28 @@ public sealed class CampaignLevelTests : LuaTest
         Assert.InRange((double)result["stars"]!, 1, 3);
         Assert.True(GameObject.Find("Canvas")!.Transform.Find("EndDialog")!.GameObject.ActiveSelf);
         Assert.Equal("Victory!", TextOf("Canvas/EndDialog/Title"));
+        // the stars are saved, and they open the next level
+        Assert.Equal(result["stars"], Run("local P = require 'campaign/Progress' return P.Load().stars.level1"));
+        Assert.Equal(true, Run("local P = require 'campaign/Progress' return P.IsOpen(P.Load(), 'level2')"));
         Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void Progress_is_saved_sealed_and_read_back_and_a_damaged_save_is_reported_and_replaced()
+    {
+        Run("local P = require 'campaign/Progress' P.Won('level1', 2) P.Won('level1', 1) P.Won('level2', 3)");
+        var file = System.IO.Path.Combine(data.Path, "campaign.sav");
+        Assert.DoesNotContain("stars", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.Equal("2 3 true false", Run("local P = require 'campaign/Progress' local s = P.Load() " +
+            "return s.stars.level1 .. ' ' .. s.stars.level2 .. ' ' .. tostring(P.IsOpen(s, 'level3')) .. ' ' .. tostring(P.IsOpen({ stars = {} }, 'level2'))"));
+
+        File.WriteAllBytes(file, [1, 2, 3, 4, 5, 6, 7, 8, 9]);
+        Assert.Equal("true nil", Run("local P = require 'campaign/Progress' local s = P.Load() return tostring(s.damaged) .. ' ' .. tostring(s.stars.level1)"));
+        Assert.Contains(Log.Entries, e => e.Message.Contains("The saved progress is damaged and was replaced", StringComparison.Ordinal));
+        // the replacement reads as a fresh save, without a new report
+        var reports = Log.Entries.Count();
+        Assert.Equal("nil", Run("local P = require 'campaign/Progress' return tostring(P.Load().damaged)"));
+        Assert.Equal(reports, Log.Entries.Count());
     }
 
     [Fact]
