@@ -34,7 +34,7 @@ public sealed class RaylibBackend : IDisposable
     {
         this.world = world;
         frameRate = world.ScreenState.TargetFrameRate;
-        painter = new WorldPainter();
+        painter = new WorldPainter(textures);
         var figures = new FigureDrawing(painter);
         figureTextures = new FigureTextures(figures);
         interfaceDrawing = new InterfaceDrawing(fonts, textures, figures, figureTextures);

@@ -20,6 +20,9 @@ internal sealed class WorldPainter : IDisposable
     private readonly LitShader shader = new();
     private readonly WorldText text = new();
     private readonly List<Renderer> drawList = new();
+    private readonly GpuTextures textures;
+
+    public WorldPainter(GpuTextures textures) => this.textures = textures;
 
     public void Paint(World world, Camera camera, int width, int height)
     {
@@ -53,6 +56,9 @@ internal sealed class WorldPainter : IDisposable
                     break;
                 case TextMesh m:
                     text.Draw(m.Text, m.Transform.Position, m.Size, right, up, m.Color);
+                    break;
+                case SpriteRenderer sprite:
+                    DrawSprite(sprite);
                     break;
             }
         }
@@ -126,6 +132,24 @@ internal sealed class WorldPainter : IDisposable
     }
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>The sprite's picture on its rectangle, seen from either side.</summary>
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        if (sprite.Sprite == null || textures.Get(sprite.Sprite) is not { } texture) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        sprite.GetWorldCorners(corners);
+        var c = sprite.Color.ToRaylib();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(corners[0]);
+        Rlgl.TexCoord2f(1f, 1f); Vertex(corners[3]);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(corners[2]);
+        Rlgl.TexCoord2f(0f, 0f); Vertex(corners[1]);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 
     public void Dispose()
     {

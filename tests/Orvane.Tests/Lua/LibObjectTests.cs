@@ -113,6 +113,34 @@ public sealed class LibObjectTests : LuaTest
         Assert.Equal(new Vector3(4, 0, 4), copy.Transform.Position);
     }
 
+    [Fact]
+    public void Triggers_sorting_story_references_and_the_pool_are_reached_by_object()
+    {
+        var trigger = Attach<Orvane.Lua.Trigger>("gate", "return {}");
+        var id = (double)Run("return API.Object.GetTriggerId(...)", trigger.GameObject)!;
+        Assert.Same(trigger.GameObject, Run("return API.Object.GetById(...)", id));
+        Assert.Null(Run("return API.Object.GetById(-12345)"));
+        Assert.EndsWith("GetTriggerId: 'root' has no Trigger", ErrorOf("API.Object.GetTriggerId(go)"));
+
+        var art = new GameObject("art");
+        art.Transform.SetParent(root.Transform, false);
+        var renderer = art.AddComponent<ShapeRenderer>();
+        Run("API.Object.SetSortingLayer(go, 'Front', 7) API.Object.SetSortingLayer(API.Object.NewGameObject(), 'Front', 1)");
+        Assert.Equal(("Front", 7), (renderer.SortingLayerName, renderer.SortingOrder));
+
+        var refs = new GameObject("story").AddComponent<Orvane.Cinematics.OrvaneTimelineReferences>();
+        Run("local refs = ... API.Object.AddHeroToTimelineRefs(go, refs) API.Object.AddTargetToTimelineRefs(go, refs) API.Object.AddTargetToTimelineRefs(go, refs)", refs.GameObject);
+        Assert.Equal([root], refs.heroes);
+        Assert.Equal([root, root], refs.targets);
+        Assert.EndsWith("AddHeroToTimelineRefs: 'root' has no OrvaneTimelineReferences", ErrorOf("API.Object.AddHeroToTimelineRefs(go, go)"));
+
+        var template = GameObject.CreateTemplate("spark", active: false);
+        var spare = ObjectPool.Instantiate(template);
+        ObjectPool.Recycle(template, spare);
+        Run("API.Object.ClearCachedMesh()");
+        Assert.NotSame(spare, ObjectPool.Instantiate(template));
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Cinematics;
 using Orvane.Engine;
 using Orvane.LuaJit;
 
@@ -157,6 +158,35 @@ public sealed class LibObject
         if (go == null) throw new ArgumentException("object expected, got nil");
         return go.Tag;
     }
+
+    /// <summary>The scene object of the trigger with that id in the current scene; nil if none.</summary>
+    public static GameObject? GetById(int id)
+    {
+        var trigger = Trigger.GetById(id);
+        return trigger == null ? null : trigger.GameObject;
+    }
+
+    public static int GetTriggerId(EngineObject? obj) => Lua.Required.Trigger(obj).Id;
+
+    /// <summary>The first renderer on the object or below it draws in that sorting layer at that order; nothing without one.</summary>
+    public static void SetSortingLayer(EngineObject? obj, string? layerName, int order)
+    {
+        var renderer = Utils.GetComponentInChildren<Renderer>(obj);
+        if (renderer == null) return;
+        renderer.SortingLayerName = layerName ?? "Default";
+        renderer.SortingOrder = order;
+    }
+
+    /// <summary>Appends the object to the heroes a story in the container refers to.</summary>
+    public static void AddHeroToTimelineRefs(EngineObject? obj, EngineObject? container) =>
+        Lua.Required.Component<OrvaneTimelineReferences>(container, "container").heroes.Add(Utils.GetGameObject(obj));
+
+    /// <summary>Appends the object to the targets a story in the container refers to.</summary>
+    public static void AddTargetToTimelineRefs(EngineObject? obj, EngineObject? container) =>
+        Lua.Required.Component<OrvaneTimelineReferences>(container, "container").targets.Add(Utils.GetGameObject(obj));
+
+    /// <summary>Empties the object pool, so recycled copies are freed (between levels).</summary>
+    public static void ClearCachedMesh() => ObjectPool.Clear();
 
     private static GameObject Copy(EngineObject? template, EngineObject? parent)
     {
