@@ -12,8 +12,17 @@ namespace Orvane.Visuals;
 /// </summary>
 public sealed class InfoOverlay : Behaviour
 {
-    /// <summary>The enabled overlay; none while no overlay is enabled.</summary>
-    public static InfoOverlay? Instance { get; private set; }
+    /// <summary>The enabled overlay of the current world; none while no overlay is enabled.</summary>
+    public static InfoOverlay? Instance
+    {
+        get => World.Current.GetSystem<EnabledOverlay>().overlay;
+        private set => World.Current.GetSystem<EnabledOverlay>().overlay = value;
+    }
+
+    private sealed class EnabledOverlay : WorldSystem
+    {
+        public InfoOverlay? overlay;
+    }
 
     /// <summary>Seconds between the starts of two notifications.</summary>
     public float interval = 0.6f;
