@@ -80,6 +80,33 @@ public class MeleeTests : CombatTest
     }
 
     [Fact]
+    public void A_guard_holds_as_many_as_its_melee_places_and_the_rest_pass_it_by()
+    {
+        var guard = Spawn(Seeker(Team.ALLY, findInterval: 0f, maxTargetOf: 2, name: "guard"), 0f);
+        var raiders = Enumerable.Range(0, 6).Select(i => Spawn(Seeker(Team.ENEMY, name: "raider" + i), 1.5f + 0.3f * i)).ToList();
+
+        Steps(100);
+
+        Assert.Equal(2, guard.Melee!.TargetOf.Count);
+        Assert.Equal(2, raiders.Count(r => r.Melee!.Target == guard));
+        Assert.All(raiders.Where(r => r.Melee!.Target != guard), r => Assert.Equal(StateType.DEFAULT, r.State));
+    }
+
+    [Fact]
+    public void A_second_guard_takes_the_raiders_the_first_has_no_place_for()
+    {
+        var first = Spawn(Seeker(Team.ALLY, findInterval: 0f, maxTargetOf: 1, name: "first"), 0f);
+        var second = Spawn(Seeker(Team.ALLY, findInterval: 0f, maxTargetOf: 1, name: "second"), -0.8f);
+        var raiders = Enumerable.Range(0, 2).Select(i => Spawn(Seeker(Team.ENEMY, name: "raider" + i), 1.2f + 0.2f * i)).ToList();
+
+        Steps(100);
+
+        Assert.Single(first.Melee!.TargetOf);
+        Assert.Single(second.Melee!.TargetOf);
+        Assert.All(raiders, r => Assert.Equal(StateType.ENGAGED, r.State));
+    }
+
+    [Fact]
     public void A_unit_targeted_by_its_maximum_stops_searching_until_one_leaves()
     {
         var a = Spawn(Seeker(Team.ALLY, findInterval: 0.02f, maxTargetOf: 2), 0f);

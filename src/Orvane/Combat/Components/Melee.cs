@@ -12,8 +12,11 @@ namespace Orvane.Combat.Components;
 /// </summary>
 public sealed class Melee : Behaviour
 {
-    /// <summary>The unit stops searching once this many units target it.</summary>
+    /// <summary>The unit stops searching once this many units target it, and searchers pass it by.</summary>
     public int maxTargetOf = 1;
+
+    /// <summary>How many of the nearest opponents a search weighs before it gives up on those with no place free.</summary>
+    private const int kCandidates = 8;
     /// <summary>A found opponent is held in place while this unit walks to it.</summary>
     public bool blockTarget;
     /// <summary>Seconds between searches; 0 never searches.</summary>
@@ -71,8 +74,23 @@ public sealed class Melee : Behaviour
             var last = mover.GetWayPoint(mover.wayPoints.Count - 1);
             if (Vector3.Distance(last, centre) < 2f * findRange) centre = last;
         }
-        if (SearchUtils.FindInRange(unit, centre, findRange, 1, filter, sorter) > 0)
-            TargetFoundEvent?.Invoke(SearchUtils.Results[0]);
+        // An opponent whose melee places are all taken is passed by, so a guard holds only as many as it can fight.
+        var found = SearchUtils.FindInRange(unit, centre, findRange, kCandidates, filter, sorter);
+        for (var i = 0; i < found; i++)
+        {
+            var candidate = SearchUtils.Results[i];
+            if (!HasRoomFor(candidate)) continue;
+            TargetFoundEvent?.Invoke(candidate);
+            return;
+        }
+    }
+
+    /// <summary>True when <paramref name="opponent"/> can take this unit as one more attacker.</summary>
+    private bool HasRoomFor(Unit opponent)
+    {
+        var other = opponent.Melee;
+        if (other == null) return true;
+        return other.targetOf.Count < Math.Max(1, other.maxTargetOf) || other.targetOf.Contains(unit!);
     }
 
     /// <summary>Makes <paramref name="target"/> this unit's opponent; refused while it has one, or when the target cannot fight in melee.</summary>
