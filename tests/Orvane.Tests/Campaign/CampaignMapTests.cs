@@ -1,0 +1,52 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Lua;
+using Orvane.Testing;
+using Orvane.Tests.Lua;
+
+namespace Orvane.Tests.Campaign;
+
+/// <summary>The campaign's map screen read from a real save file in a temporary data folder.</summary>
+public sealed class CampaignMapTests : LuaTest
+{
+    private readonly TempFolder data = new();
+
+    public CampaignMapTests() => Orvane.Platform.persistentDataPath = data.Path;
+
+    private static string TextOf(string banner, string child) =>
+        GameObject.Find(banner)!.Transform.Find(child)!.GameObject.GetComponent<Text>()!.Content;
+
+    private void Open()
+    {
+        ContentScene.Load(World, "campaign_map", 0.02f);
+        World.Frame(0.02f);
+    }
+
+    [Fact]
+    public void Each_banner_shows_its_best_stars_and_a_level_stays_locked_until_the_one_before_is_won()
+    {
+        Open(); // the scripts are there once a content scene is
+        Run("require('campaign/Progress').Won('level1', 2)");
+        Open();
+
+        Assert.Equal("1. The Mill Road", TextOf("level1", "Name"));
+        Assert.Equal("\u2605\u2605\u2606", TextOf("level1", "Stars"));
+        Assert.Equal("\u2606\u2606\u2606", TextOf("level2", "Stars"));
+        Assert.Equal("Locked", TextOf("level3", "Stars"));
+        GameObject.Find("Map")!.GetComponent<Trigger>()!.OnMessage("open level3");
+        Assert.Equal("Win the level before to open this one.", GameObject.Find("Notice")!.GetComponent<Text>()!.Content);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_damaged_save_is_reported_on_the_map_and_the_first_level_is_open()
+    {
+        File.WriteAllText(System.IO.Path.Combine(data.Path, "campaign.sav"), "not a sealed file");
+        Open();
+
+        Assert.Equal("Your saved progress could not be read and was started anew.", GameObject.Find("Notice")!.GetComponent<Text>()!.Content);
+        Assert.Equal("\u2606\u2606\u2606", TextOf("level1", "Stars"));
+        Assert.Equal("Locked", TextOf("level2", "Stars"));
+        Assert.Empty(Exceptions);
+    }
+}
