@@ -149,7 +149,8 @@ public sealed class ScriptedDefenceTests : LuaTest
         Unit? captain = null;
         World.Frame(Step);
         captain = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name.StartsWith("Knight captain", StringComparison.Ordinal));
-        captain.Health!.KillEvent += _ => kills++;
+        // the level hears of kills of scripted units only (the raiders, not the shaman's spirits)
+        captain.Health!.KillEvent += victim => { if (victim.GetComponent<LuaBehaviour>() != null) kills++; };
 
         RunToTheEnd(Timetable().Count);
 
