@@ -7,7 +7,7 @@ namespace Orvane.Combat;
 /// <summary>
 /// Lets the player command a unit by clicks: a click on the unit selects it (the pointer focus), the
 /// next click on the map orders it there (<see cref="Orders.Command"/>) and lets it go. A refused order
-/// shows <c>refusedEffect</c> where it was aimed; a click on another commandable unit selects that one.
+/// shows <c>refusedEffect</c> where it was aimed; a click on another unit that takes clicks selects that one.
 /// While selected, dragging still pans the map.
 /// </summary>
 public class UnitOrders : MapDragHandler
@@ -35,9 +35,10 @@ public class UnitOrders : MapDragHandler
             return;
         }
         if (Focus != this) return;
-        if (receiver is UnitOrders other)
+        // A click on another unit that takes clicks selects that one; only the map takes orders.
+        if (receiver.GetComponentInParent<Unit>() != null)
         {
-            Focus = other;
+            Focus = receiver;
             return;
         }
         var hit = eventData.PointerCurrentRaycast;
