@@ -13,13 +13,19 @@ internal static class ContentScene
     /// <summary>Loads the scene and returns once it is in place, with frames of <paramref name="step"/> seconds.</summary>
     public static void Load(World world, string name, float step)
     {
+        Mount();
+        var load = world.LoadSceneAsync(name, additive: false);
+        for (var i = 0; i < 10 && !load.IsDone; i++) world.Frame(step);
+        Assert.False(load.Failed);
+    }
+
+    /// <summary>Makes the folder's templates, sounds and scripts reachable from the current world.</summary>
+    public static void Mount()
+    {
         ContentFolder.Mount(RepositoryFolder.Content);
         Audio.SynthesisedSounds.Register();
         Assets.Current.AddSource(new Scripts());
         LuaScope.RegisterScripts(TestBundle.Instance);
-        var load = world.LoadSceneAsync(name, additive: false);
-        for (var i = 0; i < 10 && !load.IsDone; i++) world.Frame(step);
-        Assert.False(load.Failed);
     }
 
     private sealed class Scripts : IAssetSource

@@ -79,7 +79,8 @@ public sealed class Melee : Behaviour
         for (var i = 0; i < found; i++)
         {
             var candidate = SearchUtils.Results[i];
-            if (!HasRoomFor(candidate)) continue;
+            // Its own opponents too: an engaged unit would find them again at every search and never take another.
+            if (candidate == Target || targetOf.Contains(candidate) || !HasRoomFor(candidate)) continue;
             TargetFoundEvent?.Invoke(candidate);
             return;
         }
