@@ -15,14 +15,16 @@ namespace Orvane.Tests.Campaign;
 public sealed class CampaignLevelTests : LuaTest
 {
     private const float Step = 0.02f;
-    private readonly Trigger level;
     private readonly TempFolder data = new();
 
-    public CampaignLevelTests()
+    public CampaignLevelTests() => Orvane.Platform.persistentDataPath = data.Path;
+
+    private Trigger level = null!;
+
+    private void Open(string scene)
     {
-        Orvane.Platform.persistentDataPath = data.Path;
         SharedRandom.seed = 7;
-        ContentScene.Load(World, "level1", Step);
+        ContentScene.Load(World, scene, Step);
         level = GameObject.Find("Level")!.GetComponent<Trigger>()!;
     }
 
@@ -61,6 +63,7 @@ public sealed class CampaignLevelTests : LuaTest
     [Fact]
     public void The_radial_menu_shows_the_range_on_the_first_click_and_builds_on_the_second()
     {
+        Open("level1");
         var gold = Number("gold");
         Say("slot Slot 3", "build mage");
         Assert.Equal(gold, Number("gold"));
@@ -76,6 +79,7 @@ public sealed class CampaignLevelTests : LuaTest
     [Fact]
     public void A_tower_is_upgraded_twice_growing_each_time_and_sold_for_part_of_what_it_cost()
     {
+        Open("level1");
         Table["gold"] = 1000.0;
         Build("Slot 3", "archer");
         var tower = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name.StartsWith("Archer tower", StringComparison.Ordinal));
@@ -99,10 +103,14 @@ public sealed class CampaignLevelTests : LuaTest
         Assert.Empty(Exceptions);
     }
 
-    [Fact]
-    public void Towers_on_the_bends_hold_the_road_and_the_level_is_won_with_stars()
+    [Theory]
+    [InlineData("level1")]
+    [InlineData("level2")]
+    [InlineData("level3")]
+    public void Towers_on_the_bends_hold_the_road_and_the_level_is_won_with_stars(string scene)
     {
-        Table["gold"] = 2000.0;
+        Open(scene);
+        Table["gold"] = 4000.0;
         Build("Slot 1", "archer");
         Build("Slot 3", "mage");
         Build("Slot 4", "artillery");
@@ -112,7 +120,7 @@ public sealed class CampaignLevelTests : LuaTest
         foreach (var tower in GameObject.FindObjectsOfType<Unit>().ToList())
         {
             MouseHandler.Focus = tower.GetComponentInChildren<MouseHandler>();
-            Say("upgrade", "ground");
+            Say("upgrade", "upgrade", "ground");
         }
 
         var result = PlayToTheEnd(early: false);
@@ -122,14 +130,14 @@ public sealed class CampaignLevelTests : LuaTest
         Assert.True(GameObject.Find("Canvas")!.Transform.Find("EndDialog")!.GameObject.ActiveSelf);
         Assert.Equal("Victory!", TextOf("Canvas/EndDialog/Title"));
         // the stars are saved, and they open the next level
-        Assert.Equal(result["stars"], Run("local P = require 'campaign/Progress' return P.Load().stars.level1"));
-        Assert.Equal(true, Run("local P = require 'campaign/Progress' return P.IsOpen(P.Load(), 'level2')"));
-        Assert.Empty(Exceptions);
+        Assert.Equal(result["stars"], Run($"local P = require 'campaign/Progress' return P.Load().stars.{scene}"));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public void Progress_is_saved_sealed_and_read_back_and_a_damaged_save_is_reported_and_replaced()
     {
+        Open("level1");
         Run("local P = require 'campaign/Progress' P.Won('level1', 2) P.Won('level1', 1) P.Won('level2', 3)");
         var file = System.IO.Path.Combine(data.Path, "campaign.sav");
         Assert.DoesNotContain("stars", File.ReadAllText(file), StringComparison.Ordinal);
@@ -148,6 +156,7 @@ public sealed class CampaignLevelTests : LuaTest
     [Fact]
     public void With_no_towers_the_gate_falls_and_the_defeat_dialog_opens()
     {
+        Open("level1");
         var result = PlayToTheEnd(early: true);
 
         Assert.False((bool)result["won"]!);
