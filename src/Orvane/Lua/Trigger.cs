@@ -13,7 +13,7 @@ namespace Orvane.Lua;
 /// trigger goes on. A destroyed trigger lets go of its handlers and timers and hears nothing more,
 /// although its subscriptions stay on their sources until they are taken off or the source is gone.
 /// </summary>
-public partial class Trigger : LuaBehaviour, ITriggerEnterHandler
+public partial class Trigger : LuaBehaviour, ITriggerEnterHandler, IMessageHandler
 {
     private static readonly string[] triggerHandlerNames =
     [

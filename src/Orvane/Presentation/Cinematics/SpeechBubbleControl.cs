@@ -1,6 +1,5 @@
 using Orvane.Engine;
 using Orvane.Engine.Sequencing;
-using Orvane.Lua;
 
 namespace Orvane.Cinematics;
 
@@ -10,7 +9,8 @@ public sealed class SpeechBubbleControlTrack : TrackAsset;
 public sealed class SpeechBubbleControlClip : TimelineClip<SpeechBubbleControlBehaviour>;
 
 /// <summary>
-/// Hands a line of a story to the scripts: the trigger of the scene object "LuaTimeline" gets the message
+/// Hands a line of a story to the scripts: the message handler (the level's trigger) of the scene object
+/// "LuaTimeline" gets the message
 /// (<see cref="luaFunction"/>, speaker, <see cref="localizationKey"/>, <see cref="altText"/>, x, y, z), the
 /// point being the speaker's child at <see cref="path"/>; leaving the clip sends "DismissBubble".
 /// </summary>
@@ -26,17 +26,17 @@ public sealed class SpeechBubbleControlBehaviour : CinematicBehaviour
     public string altText = "Alt Text";
     public string luaFunction = "";
 
-    [NotSerialized] public Trigger? trigger;
+    [NotSerialized] public IMessageHandler? receiver;
 
     public override void OnGraphStart(PlayableDirector director)
     {
         var found = GameObject.Find(kTimelineObjectName);
-        trigger = found != null ? found.GetComponent<Trigger>() : null;
+        receiver = found != null ? found.GetComponent<IMessageHandler>() : null;
     }
 
     public override void ProcessFrame(FrameInfo info, GameObject? binding)
     {
-        if (trigger == null)
+        if (receiver == null)
         {
             Log.Error("Null Game Object");
             return;
@@ -53,12 +53,12 @@ public sealed class SpeechBubbleControlBehaviour : CinematicBehaviour
         // A speaker without the child at the path speaks from its own place.
         var anchor = path.Length > 0 ? speaker.Transform.Find(path) : null;
         var point = anchor != null ? anchor.Position : speaker.Transform.Position;
-        trigger!.OnMessage(new object?[] { luaFunction, speaker, localizationKey, altText, point.X, point.Y, point.Z });
+        receiver!.OnMessage(new object?[] { luaFunction, speaker, localizationKey, altText, point.X, point.Y, point.Z });
     }
 
     public override void OnBehaviourPause(FrameInfo info)
     {
         base.OnBehaviourPause(info);
-        if (trigger != null) trigger.OnMessage(kDismissMessage);
+        if (receiver != null) receiver.OnMessage(kDismissMessage);
     }
 }
