@@ -17,6 +17,7 @@ internal sealed class Host
     private const string ContentFolderName = "content";
     private const string BuiltInScenesFolder = "Scenes";
     private const string SoundsBundle = "sounds";
+    private const string MapTexturesBundle = "maptextures";
     private const string BootScene = "boot";
 
     private readonly HostOptions options;
@@ -71,8 +72,9 @@ internal sealed class Host
             var assets = new ContentFolderAssets(content);
             Assets.Current.AddSource(assets);
             Lua.LuaScope.RegisterScripts(assets);
-            // The sounds are made by the content build, so only its bundle has them.
+            // The sounds and map textures are made by the content build, so only its bundles have them.
             OpenBuiltInBundle(SoundsBundle);
+            OpenBuiltInBundle(MapTexturesBundle);
         }
 
         Log.Written += CountExceptions;

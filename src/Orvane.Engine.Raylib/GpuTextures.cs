@@ -7,9 +7,11 @@ using Rl = Raylib_cs.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures: uploaded on first draw, again after the texture changes, released when
-/// the texture is destroyed or the window closes.
+/// the texture is destroyed or the window closes. Textures drawn on world meshes (<paramref name="repeating"/>)
+/// repeat and are mip-mapped with trilinear filtering, so a ground texture seen from afar does not shimmer;
+/// interface pictures are filtered bilinearly and clamped at their edges.
 /// </summary>
-internal sealed class GpuTextures : IDisposable
+internal sealed class GpuTextures(bool repeating = false) : IDisposable
 {
     private readonly HashSet<GpuTexture> live = new();
 
@@ -19,7 +21,7 @@ internal sealed class GpuTextures : IDisposable
         if (texture.GpuCopy is GpuTexture copy && copy.Version == texture.Version) return copy.Texture;
         texture.GpuCopy?.Dispose();
         if (texture.Pixels.IsEmpty) return null;
-        copy = new GpuTexture(this, texture);
+        copy = new GpuTexture(this, texture, repeating);
         live.Add(copy);
         texture.GpuCopy = copy;
         return copy.Texture;
@@ -37,7 +39,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 {
     private readonly GpuTextures owner;
 
-    public GpuTexture(GpuTextures owner, Texture2D source)
+    public GpuTexture(GpuTextures owner, Texture2D source, bool repeating)
     {
         this.owner = owner;
         Version = source.Version;
@@ -53,7 +55,16 @@ internal sealed unsafe class GpuTexture : IDisposable
             };
             Texture = Rl.LoadTextureFromImage(image);
         }
-        Rl.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        if (!repeating)
+        {
+            Rl.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            return;
+        }
+        var texture = Texture;
+        Rl.GenTextureMipmaps(ref texture);
+        Texture = texture;
+        Rl.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        Rl.SetTextureWrap(Texture, TextureWrap.Repeat);
         // Stretched pictures must not pick up their opposite edge.
         Rl.SetTextureWrap(Texture, TextureWrap.Clamp);
     }

@@ -17,6 +17,7 @@ internal sealed class WorldPainter : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new(repeating: true);
     private readonly LitShader shader = new();
     private readonly WorldText text = new();
     private readonly List<Renderer> drawList = new();
@@ -83,15 +84,15 @@ internal sealed class WorldPainter : IDisposable
         {
             case MeshRenderer m:
                 var mesh = m.Mesh;
-                if (mesh != null) DrawMesh(mesh, placement, m.Color * tint, solid: false);
+                if (mesh != null) DrawMesh(mesh, placement, m.Color * tint, solid: false, m.Texture, m.TextureTiling);
                 break;
             case ShapeRenderer s:
-                DrawMesh(s.SharedMesh, placement, s.Color * tint, s.IsSolid);
+                DrawMesh(s.SharedMesh, placement, s.Color * tint, s.IsSolid, null, Vector2.One);
                 break;
         }
     }
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 t, Color color, bool solid)
+    private void DrawMesh(Mesh mesh, Matrix4x4 t, Color color, bool solid, Texture2D? texture, Vector2 tiling)
     {
         var gpu = meshes.Get(mesh);
         if (gpu is null) return;
@@ -102,7 +103,7 @@ internal sealed class WorldPainter : IDisposable
             Rlgl.SetCullFace(t.GetDeterminant() >= 0 ? CullFront : CullBack);
             Rlgl.EnableBackfaceCulling();
         }
-        shader.Draw(gpu, t, color);
+        shader.Draw(gpu, t, color, texture == null ? null : textures.Get(texture), tiling);
         if (solid) Rlgl.DisableBackfaceCulling();
     }
 
@@ -154,6 +155,7 @@ internal sealed class WorldPainter : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        textures.Dispose();
         shader.Dispose();
         text.Dispose();
     }

@@ -23,7 +23,8 @@ internal sealed class PlannedBundle(string name)
 /// <item>templates/t.json → bundle "templates", template asset "t" (the name scenes refer to it by);</item>
 /// <item>any other folder F → bundle "f" (lower case); each file is an asset named by its path inside F:
 ///   .png a texture, .wav and .ogg a sound, "_atlas.asset" a skeletal-animation atlas, anything else a text asset;</item>
-/// <item>the synthesised sounds (<see cref="SoundSynthesis"/>) → bundle "sounds", beside the files of a "sounds" folder.</item>
+/// <item>the synthesised sounds (<see cref="SoundSynthesis"/>) → bundle "sounds", beside the files of a "sounds" folder;</item>
+/// <item>the painted map textures (<see cref="MapTextures"/>) → bundle "maptextures".</item>
 /// </list>
 /// Files directly in content/ (the project settings) and names starting with "." are not packed.
 /// Asset names are unique across all bundles, since scenes find assets by name alone.
@@ -75,6 +76,7 @@ public static partial class ContentLayout
                 else bundles.Add(Shared(folder, top, problems));
             }
         AddSynthesisedSounds(bundles);
+        AddMapTextures(bundles);
         CheckNames(bundles, problems);
         return bundles;
     }
@@ -86,6 +88,14 @@ public static partial class ContentLayout
         if (bundle == null) bundles.Add(bundle = new PlannedBundle(SoundSynthesis.Bundle));
         foreach (var (name, make) in SoundSynthesis.Sounds)
             bundle.Assets.Add(new PlannedAsset(name, AssetKind.Sound, $"(synthesised) {name}", () => SoundSynthesis.Wav(make)));
+    }
+
+    private static void AddMapTextures(List<PlannedBundle> bundles)
+    {
+        var bundle = bundles.Find(b => b.Name == MapTextures.Bundle);
+        if (bundle == null) bundles.Add(bundle = new PlannedBundle(MapTextures.Bundle));
+        foreach (var (name, paint) in MapTextures.Textures)
+            bundle.Assets.Add(new PlannedAsset(name, AssetKind.Texture, $"(painted) {name}", () => MapTextures.Png(paint)));
     }
 
     private static PlannedBundle Scripts(string contentDir, List<string> problems)
