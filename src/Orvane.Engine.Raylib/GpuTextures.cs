@@ -58,6 +58,8 @@ internal sealed unsafe class GpuTexture : IDisposable
         if (!repeating)
         {
             Rl.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            // Stretched pictures must not pick up their opposite edge.
+            Rl.SetTextureWrap(Texture, TextureWrap.Clamp);
             return;
         }
         var texture = Texture;
@@ -65,8 +67,6 @@ internal sealed unsafe class GpuTexture : IDisposable
         Texture = texture;
         Rl.SetTextureFilter(Texture, TextureFilter.Trilinear);
         Rl.SetTextureWrap(Texture, TextureWrap.Repeat);
-        // Stretched pictures must not pick up their opposite edge.
-        Rl.SetTextureWrap(Texture, TextureWrap.Clamp);
     }
 
     public int Version { get; }

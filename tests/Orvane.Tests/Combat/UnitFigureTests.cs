@@ -6,19 +6,30 @@ using static Orvane.Tests.Combat.DamageTests;
 
 namespace Orvane.Tests.Combat;
 
-/// <summary>Units dressed in the humanoid figure, with their life shown above them.</summary>
+/// <summary>Units dressed in the humanoid figure, with their life and shield bars above them.</summary>
 public class UnitFigureTests : CombatTest
 {
-    private static Unit Dressed(float maxLife = 100f, float perishTime = 5f)
+    private static Unit Dressed(float maxLife = 100f, float perishTime = 5f, float maxShield = 0f)
     {
         var template = UnitTemplate(Team.ENEMY, maxLife, actor: true);
+        template.GetComponent<Unit>()!.maxShield.BaseValue = maxShield;
         template.GetComponent<Health>()!.perishTime = perishTime;
         template.AddComponent<HumanoidFigure>().style = FigureStyle.Enemy;
-        var label = GameObject.CreateTemplate("Life");
-        label.Transform.SetParent(template.Transform, false);
-        label.AddComponent<TextMesh>();
-        label.AddComponent<LifeLabel>();
+        var bars = GameObject.CreateTemplate("Lifebar");
+        bars.Transform.SetParent(template.Transform, false);
+        var lifebar = bars.AddComponent<Lifebar>();
+        (lifebar.lifeBarBase, lifebar.lifeBar) = Bar(bars, "Life");
+        (lifebar.shieldBarBase, lifebar.shieldBar) = Bar(bars, "Shield");
         return Spawn(template);
+    }
+
+    private static (GameObject, Transform) Bar(GameObject bars, string name)
+    {
+        var bar = new GameObject(name);
+        bar.Transform.SetParent(bars.Transform, false);
+        var fill = new GameObject("Fill");
+        fill.Transform.SetParent(bar.Transform, false);
+        return (bar, fill.Transform);
     }
 
     [Fact]
@@ -49,35 +60,37 @@ public class UnitFigureTests : CombatTest
     }
 
     [Fact]
-    public void The_label_shows_whole_life_points_and_hides_while_dead()
+    public void The_life_bar_shows_while_hurt_and_hides_at_full_life_and_in_death()
     {
         var unit = Dressed(80f);
-        var text = unit.Transform.Find("Life")!.GetComponent<TextMesh>()!;
-        Assert.Equal("80", text.Text);
+        Steps();
+        var life = unit.Transform.Find("Lifebar/Life")!;
+        Assert.False(life.GameObject.ActiveSelf);
 
-        unit.Health!.TakeDamage(null, Record(12.5f, 0f, 0f), false, false);
-        Assert.Equal("68", text.Text);
+        unit.Health!.TakeDamage(null, Record(20f, 0f, 0f), false, false);
+        Assert.True(life.GameObject.ActiveSelf);
+        Assert.Equal(0.75f, life.Find("Fill")!.LocalScale.X, 3);
 
         unit.Health.TakeDamage(null, Record(100f, 0f, 0f), false, false);
-        Assert.False(text.Enabled);
+        Assert.False(life.GameObject.ActiveSelf);
         unit.Health.Revive();
-        Assert.True(text.Enabled);
-        Assert.Equal("80", text.Text);
+        Assert.False(life.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void The_label_follows_regeneration_step_by_step()
+    public void A_shielded_unit_shows_both_bars_until_its_shield_is_gone()
     {
-        var unit = Dressed(80f);
-        unit.lifeRegen.BaseValue = 20f;
-        var text = unit.Transform.Find("Life")!.GetComponent<TextMesh>()!;
-        unit.Health!.TakeDamage(null, Record(12.5f, 0f, 0f), false, false);
+        var unit = Dressed(80f, maxShield: 40f);
+        Steps();
+        var life = unit.Transform.Find("Lifebar/Life")!;
+        var shield = unit.Transform.Find("Lifebar/Shield")!;
+        Assert.True(shield.GameObject.ActiveSelf);
+        Assert.True(life.GameObject.ActiveSelf);
 
-        for (var i = 0; i < 10; i++)
-        {
-            Steps();
-            Assert.Equal(MathF.Ceiling(unit.Health.Life).ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
-        }
-        Assert.True(unit.Health.Life > 70f);
+        unit.Health!.Shield = 10f;
+        Assert.Equal(0.25f, shield.Find("Fill")!.LocalScale.X, 3);
+        unit.Health.Shield = 0f;
+        Assert.False(shield.GameObject.ActiveSelf);
+        Assert.False(life.GameObject.ActiveSelf);
     }
 }
