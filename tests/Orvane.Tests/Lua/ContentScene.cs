@@ -5,7 +5,7 @@ namespace Orvane.Tests.Lua;
 
 /// <summary>
 /// Scenes of the repository's content folder loaded as a scene started on its own: templates from the
-/// folder, the sounds made in memory, and the scripts from its LuaRoot, both those that components name as
+/// folder, the sounds and map textures made in memory, and the scripts from its LuaRoot, both those that components name as
 /// assets and those that scripts require.
 /// </summary>
 internal static class ContentScene
@@ -24,6 +24,7 @@ internal static class ContentScene
     {
         ContentFolder.Mount(RepositoryFolder.Content);
         Audio.SynthesisedSounds.Register();
+        Geometry.PaintedTextures.Register();
         Assets.Current.AddSource(new Scripts());
         LuaScope.RegisterScripts(TestBundle.Instance);
     }

@@ -21,7 +21,7 @@ public class ContentBuilderTests
 
         var built = ContentBuilder.Build(sample.Root, "Linux");
 
-        Assert.Equal(["battle_scene", "luaroot", "menu_scene", "sounds", "templates", "text", "textures"], built.Bundles.Select(b => b.Name));
+        Assert.Equal(["battle_scene", "luaroot", "maptextures", "menu_scene", "sounds", "templates", "text", "textures"], built.Bundles.Select(b => b.Name));
         Assert.Equal(["luaroot", "textures", "templates"], built.Find("battle_scene")!.Dependencies);
         Assert.Equal(["textures"], built.Find("templates")!.Dependencies);
         Assert.Empty(built.Find("menu_scene")!.Dependencies);

@@ -62,7 +62,7 @@ public class OutputTests
 
         var builtIn = TreeFiles.Read(output.File("Resources/AssetBundles/Linux"));
         var served = TreeFiles.Read(output.File("tree/beta/298.0"));
-        Assert.Equal(["CHECKSUM", "Linux", "battle_scene", "luaroot", "sounds", "templates", "text", "textures"], builtIn.Keys);
+        Assert.Equal(["CHECKSUM", "Linux", "battle_scene", "luaroot", "maptextures", "sounds", "templates", "text", "textures"], builtIn.Keys);
         Assert.Contains("menu_scene", served.Keys);
         foreach (var (name, bytes) in builtIn.Where(f => f.Key != "CHECKSUM")) Assert.Equal(served[name], bytes);
 
