@@ -4,6 +4,7 @@ using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Lua;
 using Orvane.LuaJit;
+using Orvane.Visuals;
 
 namespace Orvane.Tests.Lua;
 
@@ -140,6 +141,51 @@ public sealed class ScriptedDefenceTests : LuaTest
         MouseHandler.Focus = captain.GetComponentInChildren<MouseHandler>();
         MouseHandler.Focus = null;
         Assert.Equal("Captain Lv 1", label.Content);
+    }
+
+    [Fact]
+    public void Each_wave_is_announced_once_as_it_starts_and_coins_fly_from_the_fallen_into_the_score()
+    {
+        var notices = new List<(string Text, float At)>();
+        var seen = new HashSet<GameObject>();
+        var coins = new HashSet<FlyingLoot>();
+        var stack = GameObject.Find("/Canvas/Notices")!.Transform;
+        var score = Visuals.Utils.GetViewportRect(GameObject.Find("Score")!.GetComponent<RectTransform>()!).Center;
+        var landed = 0;
+        var ended = new List<FlyingLoot>();
+        for (var step = 0; step < 30 * 50; step++)
+        {
+            World.Frame(Step);
+            for (var i = 0; i < stack.ChildCount; i++)
+            {
+                var notice = stack.GetChild(i).GameObject;
+                if (notice.ActiveSelf && seen.Add(notice))
+                    notices.Add((notice.GetComponentInChildren<Text>()!.Content, Time.fixedTime - startedAt));
+            }
+            foreach (var coin in GameObject.FindObjectsOfType<FlyingLoot>())
+            {
+                if (!coins.Add(coin)) continue;
+                coin.endEvent.AddListener(() =>
+                {
+                    ended.Add(coin);
+                    var at = Camera.main!.WorldToViewportPoint(coin.Transform.Position);
+                    if (Vector2.Distance(new Vector2(at.X, at.Y), score) < 1e-3f) landed++;
+                });
+            }
+        }
+
+        using var waves = (LuaTable)level.LuaTable!["waves"]!;
+        Assert.Equal(waves.Length, notices.Count);
+        for (var w = 1; w <= waves.Length; w++)
+        {
+            using var wave = (LuaTable)waves[w]!;
+            Assert.Equal((string)wave["notice"]!, notices[w - 1].Text);
+            Assert.Equal(Number(wave, "start"), notices[w - 1].At, 1.0);
+        }
+        Assert.NotEmpty(ended);
+        Assert.Equal(ended.Count, landed);
+        Assert.All(ended, c => Assert.True(c == null, "a coin stayed after it landed"));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
