@@ -16,7 +16,7 @@ public class DefenceSceneTests : CombatTest
 {
     private const int MaxSteps = 120 * 50;
 
-    private static readonly Dictionary<string, float> WalkSpeed = new() { ["Goblin"] = 1.8f, ["Orc"] = 1f };
+    private static readonly Dictionary<string, float> WalkSpeed = new() { ["Goblin"] = 1.8f, ["Orc"] = 1f, ["Shaman"] = 1.1f, ["Spirit"] = 2.2f };
 
     private static bool IsAlive(Unit u) => u != null && u.State != StateType.DEAD;
 

@@ -51,9 +51,10 @@ public sealed class FlyingLoot : Behaviour
         var start = camera == null ? Vector3.Zero : camera.WorldToViewportPoint(Transform.Position);
         startPosition = new Vector2(start.X, start.Y);
         endPosition = target == null ? startPosition : Utils.GetViewportRect(target).Center;
-        var random = SharedRandom.insideUnitSphere;
+        // The look of a flight draws on its own random numbers, so that showing loot never changes a fight.
+        var random = InsideUnitDisc();
         initialVelocity = new Vector2(random.X * Screen.height / Screen.width, random.Y) * initialSpeed;
-        duration = SharedRandom.Range(minDuration, maxDuration);
+        duration = minDuration + (maxDuration - minDuration) * Random.Shared.NextSingle();
         displacement = endPosition - startPosition - initialVelocity * duration;
         beginEvent.Invoke();
     }
@@ -74,6 +75,16 @@ public sealed class FlyingLoot : Behaviour
         var at = ViewportPosition(elapsedDuration);
         Transform.LocalPosition = Utils.ViewportPointToXZPlane(at.X, at.Y);
         elapsedDuration += ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
+    }
+
+    /// <summary>The x and y of a point drawn evenly from inside the unit sphere.</summary>
+    private static Vector2 InsideUnitDisc()
+    {
+        while (true)
+        {
+            var p = new Vector3(Random.Shared.NextSingle(), Random.Shared.NextSingle(), Random.Shared.NextSingle()) * 2f - Vector3.One;
+            if (p.LengthSquared() <= 1f) return new Vector2(p.X, p.Y);
+        }
     }
 
     /// <summary>Where the loot is in viewport space after <paramref name="elapsed"/> seconds of its flight.</summary>
