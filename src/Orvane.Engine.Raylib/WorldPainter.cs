@@ -17,7 +17,8 @@ internal sealed class WorldPainter : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new(repeating: true);
+    // Mesh textures repeat and are mip-mapped; sprites share the interface's clamped copies.
+    private readonly GpuTextures meshTextures = new(repeating: true);
     private readonly LitShader shader = new();
     private readonly WorldText text = new();
     private readonly List<Renderer> drawList = new();
@@ -103,7 +104,7 @@ internal sealed class WorldPainter : IDisposable
             Rlgl.SetCullFace(t.GetDeterminant() >= 0 ? CullFront : CullBack);
             Rlgl.EnableBackfaceCulling();
         }
-        shader.Draw(gpu, t, color, texture == null ? null : textures.Get(texture), tiling);
+        shader.Draw(gpu, t, color, texture == null ? null : meshTextures.Get(texture), tiling);
         if (solid) Rlgl.DisableBackfaceCulling();
     }
 
@@ -155,7 +156,7 @@ internal sealed class WorldPainter : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        textures.Dispose();
+        meshTextures.Dispose();
         shader.Dispose();
         text.Dispose();
     }
