@@ -21,8 +21,11 @@ public static class Time
     public static float maximumDeltaTime { get => C.maximumDeltaTime; set => C.maximumDeltaTime = value; }
     public static int frameCount => C.frameCount;
 
-    /// <summary>Scale of game time: 0 pauses the simulation (no fixed steps), 2 runs it twice as fast.</summary>
-    public static float timeScale { get => C.timeScale; set => C.timeScale = Math.Max(0f, value); }
+    /// <summary>Highest time scale: each frame's fixed steps grow with the scale, and a larger one would stall the loop.</summary>
+    public const float MaxTimeScale = 100f;
+
+    /// <summary>Scale of game time: 0 pauses the simulation (no fixed steps), 2 runs it twice as fast; held to 0..<see cref="MaxTimeScale"/>.</summary>
+    public static float timeScale { get => C.timeScale; set => C.timeScale = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MaxTimeScale); }
 }
 
 /// <summary>The world's clock state, advanced by the loop.</summary>

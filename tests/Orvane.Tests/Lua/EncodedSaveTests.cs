@@ -20,14 +20,20 @@ public sealed partial class EncodedSaveTests : LuaTest
         for (var kill = 0; kill < 20; kill++)
         {
             using var child = ChildProcess.Start("save", folder.Path);
-            // the child says "saving" once its first save is on disk
-            string? line;
-            do line = child.StandardOutput.ReadLine();
-            while (line is not null and not "saving");
-            Assert.Equal("saving", line);
-            Thread.Sleep(random.Next(1, 60));
-            child.Kill();
-            child.WaitForExit();
+            try
+            {
+                // the child says "saving" once its first save is on disk
+                string? line;
+                do line = child.StandardOutput.ReadLine();
+                while (line is not null and not "saving");
+                Assert.Equal("saving", line);
+                Thread.Sleep(random.Next(1, 60));
+            }
+            finally
+            {
+                child.Kill();
+                child.WaitForExit();
+            }
 
             var text = (string?)Run("return API.Misc.LoadFileEncoded('progress')");
             Assert.NotNull(text);
@@ -39,7 +45,7 @@ public sealed partial class EncodedSaveTests : LuaTest
         Assert.True(latest > 1, "no kill landed after the first save");
     }
 
-    /// <summary>The child's side: saves "run R save N" and a padding until killed.</summary>
+    /// <summary>The child's side: saves "run R save N" and a padding until killed (or, left behind, for a minute at most).</summary>
     internal static int SaveForever(string dataFolder)
     {
         World.Create();
@@ -48,12 +54,14 @@ public sealed partial class EncodedSaveTests : LuaTest
         using var save = LuaBehaviour.LuaState.Load(
             "local run, n = ... return API.Misc.SaveFileEncoded('progress', run .. ' save ' .. n .. ' ' .. string.rep('x', " + kPadding + "))", "=save");
         var run = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (var n = 1; ; n++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var n = 1; clock.Elapsed < TimeSpan.FromMinutes(1); n++)
         {
             save.Invoke(run, n);
             if (n == 1) Console.Out.WriteLine("saving");
             Console.Out.Flush();
         }
+        return ChildProcess.kOk;
     }
 
     [GeneratedRegex(@"^\d+ save (\d+) (x*)$")]

@@ -39,6 +39,7 @@ public sealed class LibMiscTests : LuaTest
         { "return API.Misc.GetActiveScene()", "Untitled" },
         { "API.Misc.SetTimeScale(0.5) return API.Misc.GetTimeScale()", 0.5 },
         { "API.Misc.SetTimeScale(-3) return API.Misc.GetTimeScale()", 0d },
+        { "API.Misc.SetTimeScale(2^31) return API.Misc.GetTimeScale()", 100d },
         { "API.Misc.SetRandomSeed(42) return API.Misc.GetRandomSeed()", 42d },
         { "return API.Misc.LoadFile('never saved')", null },
         { "return API.Misc.LoadFileEncoded('never saved')", null },

@@ -67,7 +67,7 @@ public sealed class LibMisc
 
     public static float GetTimeScale() => Time.timeScale;
 
-    /// <summary>0 stops game time and the game-time timers; real-time timers go on. Negative scales count as 0.</summary>
+    /// <summary>0 stops game time and the game-time timers; real-time timers go on. The scale is held to 0..100.</summary>
     public static void SetTimeScale(float scale) => Time.timeScale = Required.Finite(scale, "scale");
 
     /// <summary>Local time minus UTC, in seconds.</summary>
