@@ -77,6 +77,15 @@ public class NavMeshBenchmarks
         return path.CornerCount;
     }
 
+    /// <summary>The worst case: an end far off the mesh makes the search reach every piece before it settles for the nearest.</summary>
+    [Benchmark]
+    public int PartialPathToAPointOffTheMap()
+    {
+        var (from, to) = trips[next++ & (trips.Length - 1)];
+        NavMesh.CalculatePath(from, to + new Vector3(0f, 0f, 200f), NavMesh.AllAreas, path);
+        return path.CornerCount;
+    }
+
     [Benchmark]
     public bool SamplePosition()
     {
