@@ -71,12 +71,21 @@ internal sealed class Host
             // No boot loads the bundles: the scene's strings and scripts come from the authored folder.
             var assets = new ContentFolderAssets(content);
             Assets.Current.AddSource(assets);
-            Lua.LuaScope.RegisterScripts(assets);
+            if (options.Bot is null) Lua.LuaScope.RegisterScripts(assets);
+            else
+            {
+                try { Lua.LuaScope.RegisterScripts(BotScript.Read(options.Bot, assets)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    return Fail(2, $"the bot file '{options.Bot}' cannot be used: {e.Message}");
+                }
+            }
             // The sounds and map textures are made by the content build, so only its bundles have them.
             OpenBuiltInBundle(SoundsBundle);
             OpenBuiltInBundle(MapTexturesBundle);
         }
 
+        if (options.Seed is { } seed) SharedRandom.seed = seed;
         Log.Written += CountExceptions;
         try
         {
@@ -101,7 +110,8 @@ internal sealed class Host
 
     /// <summary>
     /// Fixed frames, never ahead of the clock: real-time waits (a stalled download's time-out, the loading
-    /// screen) then take the seconds they say, while every frame still advances by the same step.
+    /// screen) then take the seconds they say, while every frame still advances by the same step. Fast runs
+    /// the same frames without waiting for the clock.
     /// </summary>
     private int RunHeadless(World world)
     {
@@ -110,7 +120,7 @@ internal sealed class Host
         for (; !Done(frame, frame * HeadlessFrameTime); frame++)
         {
             var ahead = frame * HeadlessFrameTime - clock.Elapsed.TotalSeconds;
-            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            if (ahead > 0 && !options.Fast) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             world.Frame(HeadlessFrameTime);
         }
         Stopped(frame);

@@ -8,6 +8,9 @@ internal sealed record HostOptions
     public const string Usage = """
         usage: Orvane.Desktop [options]
           --headless         run without a window (frames advance by a fixed 1/60 s, at most as fast as the clock)
+          --fast             run without a window as fast as the machine allows (the same fixed frames, unpaced)
+          --seed N           start the shared random generator from N, so a run can be repeated
+          --bot FILE         a Lua build order the level script plays (the script "Bot"; needs --scene)
           --frames N         stop after N frames
           --seconds S        stop after S seconds (of frames, when headless)
           --screenshot FILE  write the last frame to a PNG file (needs a window)
@@ -19,6 +22,9 @@ internal sealed record HostOptions
         """;
 
     public bool Headless { get; init; }
+    public bool Fast { get; init; }
+    public int? Seed { get; init; }
+    public string? Bot { get; init; }
     public int? Frames { get; init; }
     public double? Seconds { get; init; }
     public string? Screenshot { get; init; }
@@ -47,6 +53,9 @@ internal sealed record HostOptions
                 options = arg switch
                 {
                     "--headless" => options with { Headless = true },
+                    "--fast" => options with { Headless = true, Fast = true },
+                    "--seed" => options with { Seed = Whole(arg, Value()) },
+                    "--bot" => options with { Bot = Value() },
                     "--frames" => options with { Frames = Positive(arg, Value()) },
                     "--seconds" => options with { Seconds = PositiveSeconds(arg, Value()) },
                     "--screenshot" => options with { Screenshot = Value() },
@@ -64,6 +73,11 @@ internal sealed record HostOptions
                 return false;
             }
         }
+        if (options.Bot is not null && options.Scene == "boot")
+        {
+            error = "--bot plays a level: name it with --scene";
+            return false;
+        }
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs a window and cannot be used with --headless";
@@ -71,6 +85,11 @@ internal sealed record HostOptions
         }
         return true;
     }
+
+    private static int Whole(string option, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"option {option} needs a whole number, not '{text}'");
 
     private static int Positive(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
