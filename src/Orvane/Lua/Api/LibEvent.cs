@@ -17,13 +17,13 @@ public sealed class LibEvent
     public static void SubscribeCounterChanged(EngineObject? trigger)
     {
         var listener = Required.Trigger(trigger);
-        InputCounter().ChangedEvent += listener.OnCounterChanged;
+        Required.InputCounter().ChangedEvent += listener.OnCounterChanged;
     }
 
     public static void UnsubscribeCounterChanged(EngineObject? trigger)
     {
         var listener = Required.Trigger(trigger);
-        InputCounter().ChangedEvent -= listener.OnCounterChanged;
+        Required.InputCounter().ChangedEvent -= listener.OnCounterChanged;
     }
 
     /// <summary>Every change of the pointer focus (the selected unit).</summary>
@@ -170,14 +170,6 @@ public sealed class LibEvent
     {
         var listener = Required.Trigger(trigger);
         Required.Component<Charge>(charge, "charge object").RefilledEvent -= listener.OnChargeRefill;
-    }
-
-    private static Counter InputCounter([System.Runtime.CompilerServices.CallerMemberName] string function = "")
-    {
-        var events = EventSystem.current;
-        var serializer = events == null ? null : events.GetComponent<InputSerializer>();
-        if (serializer == null) throw new LuaException($"{function}: the current event system has no InputSerializer");
-        return serializer.Counter;
     }
 
     private static Health HealthOf(EngineObject? unit, [System.Runtime.CompilerServices.CallerMemberName] string function = "") =>
