@@ -29,6 +29,8 @@ internal static class InputReader
         }
         input.AddWheel(Rl.GetMouseWheelMove() * WheelPerNotch);
         foreach (var (code, key) in keys) input.SetKey(code, Rl.IsKeyDown(key));
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+            if (c > 0 && c <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF)) input.AddTypedText(char.ConvertFromUtf32(c));
         // A key pressed and released between two frames is up again already: it still counts as pressed.
         for (var pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
         {

@@ -28,6 +28,7 @@ public sealed class Input
     private readonly HashSet<KeyCode> keysUp = new();
     private readonly List<Touch> touches = new();
     private readonly List<MouseButtonEvent> buttonEvents = new();
+    private readonly System.Text.StringBuilder typed = new();
 
     public Vector2 MousePosition { get; private set; }
 
@@ -77,6 +78,15 @@ public sealed class Input
 
     public void AddWheel(float delta) => MouseWheel += delta;
 
+    /// <summary>The characters typed this frame, in order (no control characters).</summary>
+    public string TypedText => typed.ToString();
+
+    public void AddTypedText(string text)
+    {
+        foreach (var c in text)
+            if (!char.IsControl(c)) typed.Append(c);
+    }
+
     public void SetKey(KeyCode key, bool held)
     {
         if (held ? !keysHeld.Add(key) : !keysHeld.Remove(key)) return;
@@ -98,6 +108,7 @@ public sealed class Input
         buttonEvents.Clear();
         keysDown.Clear();
         keysUp.Clear();
+        typed.Clear();
         MouseWheel = 0;
         MouseDelta = Vector2.Zero;
         for (var i = touches.Count - 1; i >= 0; i--)

@@ -2,7 +2,8 @@ namespace Orvane.Engine.UI;
 
 /// <summary>
 /// A line of text the player can edit, shown in <see cref="TextComponent"/> (the placeholder while it is
-/// empty). Setting <see cref="Text"/> raises <see cref="onValueChanged"/>.
+/// empty). While it is the selected object (a press on it selects it), typed characters are added and
+/// Backspace takes the last one away. Setting <see cref="Text"/> raises <see cref="onValueChanged"/>.
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -33,6 +34,18 @@ public sealed class InputField : Selectable
             Show();
             onValueChanged.Invoke(text);
         }
+    }
+
+    protected override void Update()
+    {
+        var system = EventSystem.current;
+        if (system == null || system.CurrentSelectedGameObject != GameObject || !IsInteractable()) return;
+        var input = World.Current.Input;
+        var edited = text;
+        if (input.GetKeyDown(KeyCode.Backspace) && edited.Length > 0)
+            edited = edited[..(char.IsLowSurrogate(edited[^1]) && edited.Length > 1 ? edited.Length - 2 : edited.Length - 1)];
+        edited += input.TypedText;
+        Text = edited;
     }
 
     protected override void OnEnable()

@@ -69,6 +69,24 @@ public sealed class LibUITests : LuaTest
     public void A_wrong_call_raises_its_Lua_error(string chunk, string message) => Assert.EndsWith(message, ErrorOf(chunk));
 
     [Fact]
+    public void A_selected_input_field_takes_typed_text_and_backspace()
+    {
+        var events = new GameObject("events").AddComponent<EventSystem>();
+        events.SetSelectedGameObject(panel);
+
+        World.Input.AddTypedText("Zoë\n");
+        World.Frame(0.02);
+        World.Input.SetKey(KeyCode.Backspace, true);
+        World.Frame(0.02);
+        World.Input.SetKey(KeyCode.Backspace, false);
+        World.Input.AddTypedText("e!");
+        World.Frame(0.02);
+
+        Assert.Equal("Zoe!", Run("return API.UI.GetInputFieldText(panel)"));
+        Assert.Equal("Zoe!", panel.GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
     public void A_widget_one_pixel_past_the_right_edge_overflows()
     {
         var wide = Widget(canvas, "wide", new Vector2(0, 100), new Vector2(641 * 1f, 10)); // 641 reference units: 1282 pixels
