@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Orvane.Bench.Level;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["level", .. var rest]) LevelRun.Run(rest);
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
