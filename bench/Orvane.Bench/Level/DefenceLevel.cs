@@ -1,3 +1,4 @@
+using Orvane.Combat;
 using Orvane.Engine;
 using Orvane.Lua;
 using Orvane.LuaJit;
@@ -61,6 +62,25 @@ internal sealed class DefenceLevel
     public void WarmUp(int frames)
     {
         for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>What the run came to: the level's score and where every unit stands, to compare runs by.</summary>
+    public string Result()
+    {
+        // FNV-1a over the names and the exact bits of the numbers: the same in every process.
+        var hash = 2166136261u;
+        void Add(int value) => hash = unchecked((hash ^ (uint)value) * 16777619u);
+        var units = 0;
+        foreach (var unit in GameObject.FindObjectsOfType<Unit>())
+        {
+            foreach (var c in unit.Name) Add(c);
+            var p = unit.Transform.Position;
+            foreach (var f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, unit.Health != null ? unit.Health.Life : 0f])
+                Add(BitConverter.SingleToInt32Bits(f));
+            units++;
+        }
+        return $"gold {levelTable["gold"]}, lives {levelTable["lives"]}, spawned {levelTable["spawned"]}, resolved {levelTable["resolved"]}, " +
+               $"{units} units, placement hash {hash:x8}";
     }
 
     private sealed class LuaScripts(string folder) : IAssetSource, ITextAssetSource

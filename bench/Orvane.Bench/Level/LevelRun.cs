@@ -4,7 +4,8 @@ using Orvane.Engine;
 namespace Orvane.Bench.Level;
 
 /// <summary>
-/// <c>level [enemies] [frames]</c>: runs the scaled-up defence from its first frame and prints the frame
+/// <c>level [enemies] [frames]</c>: runs the scaled-up defence from its first frame and prints what the run came to
+/// (the same for the same build of the game: frames are fixed steps of game time), the frame
 /// times (mean, p95, p99, worst; the first second apart, where the JIT still works) and their split: fixed
 /// steps (combat, physics and the script handlers they raise), frame ticks and routines (timers), animation,
 /// and the rest (late ticks, layout, end-of-frame destruction). Pin it to one core with taskset to see what
@@ -39,7 +40,7 @@ internal static class LevelRun
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
-        Console.WriteLine($"{enemies} raiders wanted, {level.OnTheField} on the field at the end");
+        Console.WriteLine($"{enemies} raiders wanted, {level.OnTheField} on the field at the end; {level.Result()}");
         Report("first second", times[..Math.Min(60, frames)]);
         Report("first minute", times[..Math.Min(3_600, frames)]);
         Report("second half", times[(frames / 2)..]);
