@@ -9,7 +9,8 @@ namespace Orvane.Bench.Level;
 /// <summary>
 /// The defence scene of the content folder as a level runs it, scaled up: its level script spawns raiders
 /// through its own Spawn (templates cloned over time; the towers and the captain kill them, the road's end
-/// destroys them), topped up every frame until <see cref="Enemies"/> are on the field.
+/// destroys them), topped up every frame until <see cref="Enemies"/> are on the field. The frame collects the
+/// draw list a window draws, without the drawing.
 /// </summary>
 internal sealed class DefenceLevel
 {
@@ -35,6 +36,15 @@ internal sealed class DefenceLevel
         var load = World.LoadSceneAsync("defence", additive: false);
         for (var i = 0; i < 10 && !load.IsDone; i++) World.Frame(Step);
         if (load.Failed || !load.IsDone) throw new InvalidOperationException("the defence scene did not load");
+        // A window's frame draws: the painter's draw list places every renderer, so each frame's poses start
+        // from clean transforms, as they do on screen.
+        var registry = World.GetSystem<RenderRegistry>();
+        var drawList = new List<Renderer>();
+        World.Render = () =>
+        {
+            var camera = registry.MainCamera;
+            if (camera != null) registry.CollectDrawList(camera, drawList);
+        };
         var level = GameObject.Find("Level")!.GetComponent<Trigger>()!;
         levelTable = level.LuaTable!;
         spawn = (LuaFunction)levelTable["Spawn"]!;

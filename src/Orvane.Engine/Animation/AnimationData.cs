@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvane.Engine;
 
 /// <summary>
@@ -28,17 +30,29 @@ public sealed class AnimationData
     /// <summary>Poses the bound parts at <paramref name="time"/> seconds into the animation.</summary>
     internal void Apply(Rig rig, float time)
     {
-        foreach (var timeline in timelines)
+        var cursors = rig.Cursors(timelines.Count * 4);
+        for (var k = 0; k < timelines.Count; k++)
         {
+            var timeline = timelines[k];
             var bone = rig.Bones[timeline.boneIndex];
             var t = bone.Transform;
             if (t == null) continue;
-            if (timeline.position.Count > 0) t.LocalPosition = bone.setupPosition + KeySampler.Sample(timeline.position, time);
-            if (timeline.rotation.Count > 0)
-                t.LocalRotation = bone.setupRotation * Euler.ToQuaternion(0f, 0f, KeySampler.Sample(timeline.rotation, time));
-            if (timeline.scale.Count > 0) t.LocalScale = bone.setupScale * KeySampler.Sample(timeline.scale, time);
-            if (timeline.color.Count > 0) bone.Color = bone.setupColor * KeySampler.Sample(timeline.color, time);
+            var c = k * 4;
+            Vector3? position = timeline.position.Count > 0 ? bone.setupPosition + KeySampler.Sample(timeline.position, time, ref cursors[c]) : null;
+            Quaternion? rotation = timeline.rotation.Count > 0
+                ? bone.setupRotation * AboutZ(KeySampler.Sample(timeline.rotation, time, ref cursors[c + 1]))
+                : null;
+            Vector3? scale = timeline.scale.Count > 0 ? bone.setupScale * KeySampler.Sample(timeline.scale, time, ref cursors[c + 2]) : null;
+            t.SetLocalPose(position, rotation, scale);
+            if (timeline.color.Count > 0) bone.Color = bone.setupColor * KeySampler.Sample(timeline.color, time, ref cursors[c + 3]);
         }
+    }
+
+    // The turn about z alone: one sine and cosine where the general Euler conversion takes three.
+    private static Quaternion AboutZ(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 360f));
+        return new Quaternion(0f, 0f, sin, cos);
     }
 
     /// <summary>

@@ -84,7 +84,7 @@ public sealed class Animator : Behaviour, IAnimated
         entry = null;
     }
 
-    void IAnimated.Advance()
+    void IAnimated.Advance(in FigureCulling culling)
     {
         // Without a controller there is nothing to play; Awake has said so once.
         if (controller == null || !Prepare()) return;

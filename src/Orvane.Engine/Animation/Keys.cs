@@ -54,9 +54,11 @@ internal static class KeySampler
         return curve == KeyCurve.Smooth ? t * t * (3f - 2f * t) : t;
     }
 
-    public static float Sample(List<FloatKey> keys, float time)
+    // Each sampler takes the segment found last time for this channel (any int at first): figures play on
+    // a little every frame, so the search mostly ends where it starts.
+    public static float Sample(List<FloatKey> keys, float time, ref int cursor)
     {
-        var i = Segment(keys, time);
+        var i = Segment(keys, time, ref cursor);
         if (i < 0) return keys[0].value;
         if (i >= keys.Count - 1) return keys[^1].value;
         var a = keys[i];
@@ -64,9 +66,9 @@ internal static class KeySampler
         return a.value + (b.value - a.value) * Weight(a.time, b.time, time, a.curve);
     }
 
-    public static Vector3 Sample(List<Vector3Key> keys, float time)
+    public static Vector3 Sample(List<Vector3Key> keys, float time, ref int cursor)
     {
-        var i = Segment(keys, time);
+        var i = Segment(keys, time, ref cursor);
         if (i < 0) return keys[0].value;
         if (i >= keys.Count - 1) return keys[^1].value;
         var a = keys[i];
@@ -74,9 +76,9 @@ internal static class KeySampler
         return Vector3.Lerp(a.value, b.value, Weight(a.time, b.time, time, a.curve));
     }
 
-    public static Color Sample(List<ColorKey> keys, float time)
+    public static Color Sample(List<ColorKey> keys, float time, ref int cursor)
     {
-        var i = Segment(keys, time);
+        var i = Segment(keys, time, ref cursor);
         if (i < 0) return keys[0].value;
         if (i >= keys.Count - 1) return keys[^1].value;
         var a = keys[i];
@@ -84,11 +86,14 @@ internal static class KeySampler
         return Color.Lerp(a.value, b.value, Weight(a.time, b.time, time, a.curve));
     }
 
-    // Index of the last key at or before time (-1 before the first); key lists are short, a scan is enough.
-    private static int Segment<T>(List<T> keys, float time) where T : Key
+    // Index of the last key at or before time (-1 before the first). The search starts at the cursor when
+    // that key is not after time (keys are sorted), else from the start, as after a loop wraps.
+    private static int Segment<T>(List<T> keys, float time, ref int cursor) where T : Key
     {
-        var i = -1;
+        var i = cursor;
+        if (i < -1 || i >= keys.Count || (i >= 0 && keys[i].time > time)) i = -1;
         while (i + 1 < keys.Count && keys[i + 1].time <= time) i++;
+        cursor = i;
         return i;
     }
 }

@@ -50,6 +50,11 @@ internal sealed class Rig
 
     public Bone[] Bones { get; }
 
+    private int[] cursors = [];
+
+    /// <summary>Where each key channel's last sample was found (see the key sampler), at least <paramref name="count"/>.</summary>
+    public int[] Cursors(int count) => cursors.Length >= count ? cursors : cursors = new int[count];
+
     /// <summary>Binds every bone to the part now at its path; parts bound before keep their setup pose.</summary>
     public void Bind(Transform root)
     {

@@ -5,6 +5,7 @@ namespace Orvane.Engine;
 /// (track 0). Advanced in the frame's animation phase by game time, or by real time with
 /// <see cref="ignoreTimeScale"/>; a disabled component stands still and is not drawn: the renderers of the
 /// figure's parts (those enabled when it is created) are shown only while it is enabled and <see cref="Visible"/>.
+/// Off the main camera's view it plays on unposed; <see cref="FindBone"/> and a new animation catch the pose up.
 /// </summary>
 public sealed class SkeletonAnimation : Behaviour, ISkeletonForm, IAnimated
 {
@@ -80,5 +81,5 @@ public sealed class SkeletonAnimation : Behaviour, ISkeletonForm, IAnimated
             if (part != null) part.Enabled = show;
     }
 
-    void IAnimated.Advance() => Playback.Advance();
+    void IAnimated.Advance(in FigureCulling culling) => Playback.Advance(pose: culling.Sees(Transform));
 }

@@ -11,6 +11,8 @@ public sealed class SkeletonPlayback
     private readonly List<AnimationEventKey> due = new();
     private SkeletonData? data;
     private Rig? rig;
+    // Played on unposed (off screen) since the parts were last posed.
+    private bool poseBehind;
 
     internal SkeletonPlayback(Behaviour owner)
     {
@@ -47,6 +49,8 @@ public sealed class SkeletonPlayback
     public TrackEntry? SetAnimation(string name, bool loop)
     {
         var animation = data == null ? null : data.FindAnimation(name);
+        // Parts the new animation does not key keep the pose the old one has reached by now.
+        if (poseBehind) ApplyPose();
         if (animation is null)
         {
             Log.Error($"animation '{name}' not found in the skeleton of '{owner.Name}'", owner);
@@ -59,24 +63,37 @@ public sealed class SkeletonPlayback
     }
 
     /// <summary>Puts every animated part back into its setup placement and colour.</summary>
-    public void ResetToSetupPose() => rig?.ResetToSetupPose();
+    public void ResetToSetupPose()
+    {
+        rig?.ResetToSetupPose();
+        poseBehind = false;
+    }
 
     /// <summary>Poses the parts for the current entry at its current time, without playing on.</summary>
     public void ApplyPose()
     {
         if (rig is not null && Current is { } entry) entry.Animation.Apply(rig, entry.AnimationTime);
+        poseBehind = false;
     }
 
     /// <summary>The animated part at <paramref name="path"/>, if the skeleton keys one there.</summary>
-    public Bone? FindBone(string path) => rig?.Find(path);
+    public Bone? FindBone(string path)
+    {
+        if (poseBehind) ApplyPose();
+        return rig?.Find(path);
+    }
 
-    /// <summary>Plays on by this frame's time at the form's speed, poses the parts and raises the events passed.</summary>
-    internal void Advance()
+    /// <summary>
+    /// Plays on by this frame's time at the form's speed, poses the parts (unless <paramref name="pose"/> is
+    /// false: nobody sees them) and raises the events passed.
+    /// </summary>
+    internal void Advance(bool pose = true)
     {
         if (rig is null || Current is not { } entry) return;
         var delta = (form.IgnoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime) * form.TimeScale;
         entry.Advance(Math.Max(0f, delta), due);
-        entry.Animation.Apply(rig, entry.AnimationTime);
+        if (pose) ApplyPose();
+        else poseBehind = true;
         if (due.Count == 0) return;
         try
         {

@@ -59,6 +59,31 @@ public sealed class Transform : Component
         set { localScale = value; Invalidate(); }
     }
 
+    /// <summary>
+    /// Sets the given parts of the local placement (as their setters do) and marks the subtree once; values
+    /// equal to the current ones change nothing, so a held pose costs no recomputation.
+    /// </summary>
+    internal void SetLocalPose(Vector3? position, Quaternion? rotation, Vector3? scale)
+    {
+        var changed = false;
+        if (position is { } p && p != localPosition)
+        {
+            localPosition = p;
+            changed = true;
+        }
+        if (rotation is { } r && (r = Quaternion.Normalize(r)) != localRotation)
+        {
+            localRotation = r;
+            changed = true;
+        }
+        if (scale is { } s && s != localScale)
+        {
+            localScale = s;
+            changed = true;
+        }
+        if (changed) Invalidate();
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => Euler.ToAngles(localRotation);

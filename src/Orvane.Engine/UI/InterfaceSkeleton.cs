@@ -42,7 +42,7 @@ public abstract class InterfaceSkeleton : Graphic, ISkeletonForm, IAnimated
 
     protected override void OnDisable() => AnimationSystem.Current.Remove(this);
 
-    void IAnimated.Advance()
+    void IAnimated.Advance(in FigureCulling culling)
     {
         Playback.Advance();
         if (view != null) Frame(view);
