@@ -53,7 +53,7 @@ public class DefenceBenchmarks
     [Benchmark]
     public void PhysicsStep() => world.Frame(Step);
 
-    private static GameObject Enemy()
+    internal static GameObject Enemy()
     {
         var template = GameObject.CreateTemplate("orc", active: false);
         var unit = template.AddComponent<RegularUnit>();

@@ -95,7 +95,8 @@ public abstract class Behaviour : Component
     public void StopAllRoutines()
     {
         if (routines is null) return;
-        foreach (var r in routines.ToArray()) r.Stop();
+        using (var copy = new PooledCopy<Routine>(routines))
+            foreach (var r in copy.Items) r.Stop();
         routines.Clear();
     }
 }

@@ -88,13 +88,15 @@ public sealed partial class World
 
     private static void RunDestroyHandlers(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
-        {
-            if (!c.awoken) continue;
-            try { c.RunDestroy(); }
-            catch (Exception e) { Log.Exception(e, c); }
-        }
-        foreach (var child in go.Transform.children.ToArray()) RunDestroyHandlers(child.GameObject);
+        using (var components = new PooledCopy<Component>(go.components))
+            foreach (var c in components.Items)
+            {
+                if (!c.awoken) continue;
+                try { c.RunDestroy(); }
+                catch (Exception e) { Log.Exception(e, c); }
+            }
+        using var children = new PooledCopy<Transform>(go.Transform.children);
+        foreach (var child in children.Items) RunDestroyHandlers(child.GameObject);
     }
 
     private static void MarkSubtreeDestroyed(GameObject go)

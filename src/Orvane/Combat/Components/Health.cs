@@ -38,7 +38,15 @@ public sealed class Health : Behaviour
     public event Action<Unit?>? DodgedEvent;
     /// <summary>Raised on the attacker's health with the unit it missed.</summary>
     public event Action<Unit>? MissedEvent;
-    public event Action<Unit>? DiedEvent;
+    // Every attacker and every shot aimed at the unit hears its death: subscribing must not copy.
+    private readonly HandlerList<Unit> died = new();
+
+    public event Action<Unit>? DiedEvent
+    {
+        add => died.Add(value);
+        remove => died.Remove(value);
+    }
+
     public event Action<Unit>? RevivedEvent;
     /// <summary>Raised on the killer's health with the victim.</summary>
     public event Action<Unit>? KillEvent;
@@ -197,7 +205,7 @@ public sealed class Health : Behaviour
         var actor = unit!.Actor;
         if (actor != null) actor.Play("die", false);
         IsDead = true;
-        DiedEvent?.Invoke(unit);
+        died.Invoke(unit);
         // Read after the event: a subscriber may still change this death's perish time.
         isPerished = false;
         remainingTime = perishTime;

@@ -129,7 +129,8 @@ public sealed class Melee : Behaviour
     /// <summary>Tells every attacker to let go of this unit (over a copy: each release edits the live list).</summary>
     internal void ReleaseAttackers()
     {
-        foreach (var attacker in targetOf.ToArray())
+        using var attackers = new PooledCopy<Unit>(targetOf);
+        foreach (var attacker in attackers.Items)
             if (attacker != null) attacker.NotifyReleaseTarget();
     }
 
