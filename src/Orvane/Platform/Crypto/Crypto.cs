@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using Orvane.Engine;
 
 namespace Orvane;
@@ -15,28 +14,22 @@ namespace Orvane;
 public static class Crypto
 {
     public const int kOverhead = AeadCipher.kNonceSize + AeadCipher.kTagSize + kTrailerSize;
-    private const int kTrailerSize = 16;
-    private const int kPbkdf2Iterations = 1000;
+    private const int kTrailerSize = TrailerStream.kTrailerSize;
 
     /// <summary>Process-wide state, created on first use of either direction.</summary>
     private static class Shared
     {
         internal static readonly IAeadCipher cipher = AeadCipher.Create(CryptoConstants.kSealingKey);
-        internal static readonly Rfc2898DeriveBytes trailerStream = CreateTrailerStream();
+        internal static readonly TrailerStream trailers = CreateTrailers();
 
-        // The cipher and the continuing trailer stream are used by one thread at a time.
+        // The cipher is used by one thread at a time.
         internal static readonly Lock gate = new();
 
-        private static Rfc2898DeriveBytes CreateTrailerStream()
+        private static TrailerStream CreateTrailers()
         {
-            // The stream must continue from draw to draw, which the one-shot Pbkdf2 cannot do.
-#pragma warning disable SYSLIB0060
-            var stream = new Rfc2898DeriveBytes(Encoding.UTF8.GetBytes(CryptoConstants.kPassword),
-                CryptoConstants.kSalt, kPbkdf2Iterations, HashAlgorithmName.SHA1);
-#pragma warning restore SYSLIB0060
-            // The first 32 bytes are reserved; the first trailer is bytes 32 to 47.
-            stream.GetBytes(32);
-            return stream;
+            var trailers = new TrailerStream(CryptoConstants.kPassword, CryptoConstants.kSalt);
+            trailers.DrawAhead();
+            return trailers;
         }
     }
 
@@ -48,11 +41,8 @@ public static class Crypto
             var output = new byte[input.Length + kOverhead];
             var sealedPart = output.AsSpan(0, input.Length + AeadCipher.kNonceSize + AeadCipher.kTagSize);
             RandomNumberGenerator.Fill(sealedPart[..AeadCipher.kNonceSize]);
-            lock (Shared.gate)
-            {
-                Seal(Shared.cipher, input, ReadOnlySpan<byte>.Empty, sealedPart);
-                Shared.trailerStream.GetBytes(kTrailerSize).CopyTo(output, sealedPart.Length);
-            }
+            lock (Shared.gate) Seal(Shared.cipher, input, ReadOnlySpan<byte>.Empty, sealedPart);
+            Shared.trailers.Next(output.AsSpan(sealedPart.Length));
             return output;
         }
         catch (Exception e)
