@@ -103,6 +103,31 @@ public sealed class CampaignLevelTests : LuaTest
         Assert.Empty(Exceptions);
     }
 
+    [Fact]
+    public void Spells_are_aimed_by_a_click_on_the_map_and_wait_out_their_cool_downs()
+    {
+        Open("level1");
+        Say("call");
+        for (var i = 0; i < 100; i++) World.Frame(Step);
+        var goblin = GameObject.FindObjectsOfType<Unit>().First(u => u.Team == Team.ENEMY);
+        var at = goblin.Transform.Position;
+        var life = goblin.Health!.Life;
+
+        Say("spell meteor");
+        level.OnMessage(new object?[] { "ground", (double)at.X, 0.0, (double)at.Z });
+        Assert.True(goblin == null || goblin.Health!.Life < life, "the meteor missed the goblin it was aimed at");
+        Say("spell meteor");
+        Assert.Null(Table["aiming"]);
+
+        Say("spell reinforcements");
+        level.OnMessage(new object?[] { "ground", 1.0, 0.0, -0.6 });
+        var knights = GameObject.FindObjectsOfType<Unit>().Where(u => u.Name.StartsWith("Knight(", StringComparison.Ordinal) || u.Name == "Knight").ToList();
+        Assert.Equal(2, knights.Count);
+        for (var i = 0; i < 21 / Step; i++) World.Frame(Step);
+        Assert.All(knights, k => Assert.True(k == null || k.State == StateType.DEAD));
+        Assert.Empty(Exceptions);
+    }
+
     [Theory]
     [InlineData("level1")]
     [InlineData("level2")]
