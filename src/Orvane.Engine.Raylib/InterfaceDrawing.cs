@@ -39,10 +39,16 @@ internal sealed class InterfaceDrawing
     /// <summary>Draws every canvas of <paramref name="world"/> into a target <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
+        Rect? clipped = null;
         foreach (var item in world.GetSystem<CanvasSystem>().DrawList)
         {
             var color = item.Graphic.DrawColor(item.GroupAlpha);
             if (color.A <= 0f) continue;
+            if (!Nullable.Equals(item.Clip, clipped))
+            {
+                Clip(item.Clip, height);
+                clipped = item.Clip;
+            }
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, color, height); break;
@@ -51,6 +57,19 @@ internal sealed class InterfaceDrawing
                 case SkeletonRenderTexture picture: DrawPicture(picture, color, height); break;
             }
         }
+        if (clipped != null) Clip(null, height);
+    }
+
+    /// <summary>Limits what follows to a screen area (render pixels from the bottom-left), or lifts the limit.</summary>
+    private static void Clip(Rect? area, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (area is not { } r)
+        {
+            Rl.EndScissorMode();
+            return;
+        }
+        Rl.BeginScissorMode((int)MathF.Floor(r.XMin), (int)MathF.Floor(height - r.YMax), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     private void DrawImage(Image image, Color color, int height)

@@ -1,14 +1,14 @@
 namespace Orvane.Engine.UI;
 
-/// <summary>One graphic to draw and the opacity its canvas groups give it.</summary>
-public readonly record struct CanvasDrawItem(Graphic Graphic, float GroupAlpha);
+/// <summary>One graphic to draw, the opacity its canvas groups give it, and the screen area it is clipped to (scroll views above it), if any.</summary>
+public readonly record struct CanvasDrawItem(Graphic Graphic, float GroupAlpha, Rect? Clip = null);
 
 /// <summary>
 /// The enabled canvases of a world. Before drawing it lays out every root canvas (each rectangle's place
 /// is written into its transform, parents first, and objects whose rectangle changed size are told) and
 /// then lists what to draw: root canvases in increasing sorting order (ties in the order they were
 /// enabled), the graphics of each in hierarchy order, skipping inactive objects, disabled graphics and
-/// what is below a disabled inner canvas.
+/// what is below a disabled inner canvas. What is below an enabled scroll view is clipped to its viewport.
 /// </summary>
 public sealed class CanvasSystem : WorldSystem
 {
@@ -56,7 +56,7 @@ public sealed class CanvasSystem : WorldSystem
 
         foreach (var c in roots) LayOut(c.GameObject);
         drawList.Clear();
-        foreach (var c in roots) Collect(c.GameObject, 1f);
+        foreach (var c in roots) Collect(c.GameObject, 1f, null);
     }
 
     /// <summary>Lays out the rectangles of one subtree at once (parents first), telling those resized.</summary>
@@ -78,7 +78,7 @@ public sealed class CanvasSystem : WorldSystem
         for (var i = 0; i < children.Count; i++) LayOut(children[i].GameObject);
     }
 
-    private void Collect(GameObject go, float alpha)
+    private void Collect(GameObject go, float alpha, Rect? clip)
     {
         if (!go.ActiveInHierarchy) return;
         var components = go.Components;
@@ -91,8 +91,34 @@ public sealed class CanvasSystem : WorldSystem
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) drawList.Add(new CanvasDrawItem(graphic, alpha));
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) drawList.Add(new CanvasDrawItem(graphic, alpha, clip));
+        var scroll = go.GetComponent<ScrollRect>();
+        if (scroll != null && scroll.IsActiveAndEnabled) clip = Intersect(clip, ScreenArea(scroll.Viewport));
         var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, alpha);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, alpha, clip);
+    }
+
+    /// <summary>The rectangle's bounds in screen pixels (overlay canvases draw in them).</summary>
+    private static Rect ScreenArea(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var c in corners)
+        {
+            xMin = MathF.Min(xMin, c.X);
+            yMin = MathF.Min(yMin, c.Y);
+            xMax = MathF.Max(xMax, c.X);
+            yMax = MathF.Max(yMax, c.Y);
+        }
+        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
+    }
+
+    private static Rect Intersect(Rect? outer, Rect inner)
+    {
+        if (outer is not { } o) return inner;
+        var xMin = MathF.Max(o.XMin, inner.XMin);
+        var yMin = MathF.Max(o.YMin, inner.YMin);
+        return new Rect(xMin, yMin, MathF.Max(0f, MathF.Min(o.XMax, inner.XMax) - xMin), MathF.Max(0f, MathF.Min(o.YMax, inner.YMax) - yMin));
     }
 }

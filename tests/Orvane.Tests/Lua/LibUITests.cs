@@ -120,6 +120,10 @@ public sealed class LibUITests : LuaTest
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
         Assert.Equal("200 100 200 400", Run("local s = API.UI.ScrollRectRebuildAndGetSizes(...) return s.viewport_width .. ' ' .. s.viewport_height .. ' ' .. s.content_width .. ' ' .. s.content_height", view));
 
+        World.Frame(0.02);
+        var clipped = World.GetSystem<CanvasSystem>().DrawList.Where(item => item.Graphic.GameObject.Name == "top").ToList();
+        Assert.All(clipped, item => Assert.Equal(new Rect(0, 0, 400, 200), item.Clip)); // the view: 200 × 100 reference units at scale 2
+
         rect.SizeDelta = new Vector2(200, 100);
         Run("local view, row = ... API.UI.ScrollRectSetVerticalNormalizedPosition(view, 0) API.UI.ScrollRectScrollVerticalTo(view, row)", view, bottom);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
@@ -173,6 +177,7 @@ public sealed class LibUITests : LuaTest
     private static GameObject Row(GameObject content, string name, float y)
     {
         var row = Widget(content, name, Vector2.Zero, new Vector2(200, 40));
+        row.AddComponent<Image>();
         var rect = row.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
         rect.AnchoredPosition = new Vector2(0, y);

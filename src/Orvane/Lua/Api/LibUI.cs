@@ -130,6 +130,7 @@ public sealed class LibUI
     /// <summary>The sizes of the scroll view on or above the widget, its rectangles laid out now.</summary>
     public static LuaTable ScrollRectRebuildAndGetSizes(EngineObject? widget)
     {
+        CanvasSystem.ForceRebuildLayoutImmediate(Required.Component<RectTransform>(widget, "widget"));
         var scroll = Required.InParent<ScrollRect>(widget, "widget");
         var viewport = scroll.ViewportSize;
         var content = scroll.ContentSize;
@@ -145,6 +146,8 @@ public sealed class LibUI
     public static void ScrollRectScrollVerticalTo(EngineObject? scrollWidget, EngineObject? targetWidget)
     {
         var scroll = Required.InParent<ScrollRect>(scrollWidget, "scroll widget");
+        var own = scroll.GetComponent<RectTransform>();
+        CanvasSystem.ForceRebuildLayoutImmediate(own != null ? own : scroll.Viewport);
         var row = Required.Component<RectTransform>(targetWidget, "target widget");
         var t = row.AnchoredPosition.Y + row.Rect.Height + row.Rect.YMin;
         var hidden = scroll.ContentSize.Y - scroll.ViewportSize.Y;
