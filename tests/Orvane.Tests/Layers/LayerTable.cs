@@ -29,7 +29,7 @@ internal static class LayerTable
         ["Diagnostics"],
         ["Input", "Settings"],
         ["Core"],
-        ["Events", "Assets", "Scenes", "Textures", "Physics", "Networking", "Navigation"],
+        ["Events", "Assets", "Scenes", "Textures", "Physics", "Networking", "Navigation", "Audio"],
         ["Serialization"],
         ["Platform"],
         ["Rendering"],
@@ -46,7 +46,7 @@ internal static class LayerTable
         ["CameraInput"],
         ["Figures"],
         ["Combat"],
-        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Lua/Api", "Lua/Level"],
+        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Presentation/Interface", "Lua/Api", "Lua/Level"],
         ["Diagnostics", "Sandbox"],
         ["Boot"],
     ];
