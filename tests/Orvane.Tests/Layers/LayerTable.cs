@@ -29,7 +29,7 @@ internal static class LayerTable
         ["Diagnostics"],
         ["Input", "Settings"],
         ["Core"],
-        ["Events", "Assets", "Scenes", "Textures", "Physics", "Networking", "Navigation", "Audio"],
+        ["Events", "Assets", "Scenes", "Textures", "Physics", "Networking", "Navigation", "Audio", "Tweens", "Sequencing"],
         ["Serialization"],
         ["Platform"],
         ["Rendering"],
@@ -46,8 +46,8 @@ internal static class LayerTable
         ["CameraInput"],
         ["Figures"],
         ["Combat"],
-        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Presentation/Interface", "Lua/Api", "Lua/Level"],
-        ["Diagnostics", "Sandbox"],
+        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Presentation/Interface", "Presentation/Cinematics", "Lua/Api", "Lua/Level", "Diagnostics"],
+        ["Sandbox"],
         ["Boot"],
     ];
 
