@@ -41,12 +41,11 @@ internal static class LayerTable
     public static readonly string[][] Game =
     [
         ["Platform"],
-        ["Lua"],
         ["Geometry", "Audio"],
         ["CameraInput"],
         ["Figures"],
         ["Combat"],
-        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Presentation/Interface", "Presentation/Cinematics", "Lua/Api", "Lua/Level", "Diagnostics"],
+        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Presentation/Interface", "Presentation/Cinematics", "Lua", "Diagnostics"],
         ["Sandbox"],
         ["Boot"],
     ];

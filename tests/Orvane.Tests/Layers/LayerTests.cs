@@ -34,6 +34,24 @@ public class LayerTests
 
     [Theory]
     [MemberData(nameof(Projects))]
+    public void Folders_of_one_layer_never_use_each_other_in_a_loop(string project)
+    {
+        var layers = projects[project].Layers;
+        var graph = new Dictionary<string, HashSet<string>>();
+        foreach (var use in uses[project].Value.Uses)
+        {
+            var (from, to) = (EntryOf(layers, use.FromFolder), EntryOf(layers, use.ToFolder));
+            if (from is null || to is null || from == to) continue;
+            if (!graph.TryGetValue(from, out var targets)) graph.Add(from, targets = new());
+            targets.Add(to);
+        }
+        var loops = graph.Keys.Where(from => Reaches(graph, from, from)).Order().ToList();
+
+        Assert.True(loops.Count == 0, $"{project}: folders that use each other in a loop: {string.Join(", ", loops)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Projects))]
     public void Every_folder_has_a_layer_and_every_type_one_folder(string project)
     {
         var found = uses[project].Value;
@@ -98,14 +116,32 @@ public class LayerTests
     }
 
     /// <summary>The layer of a folder: that of the longest entry it is or lies in, or null.</summary>
-    private static int? LayerOf(string[][] layers, string folder)
+    private static int? LayerOf(string[][] layers, string folder) => Place(layers, folder)?.Layer;
+
+    /// <summary>The entry of the layer table a folder belongs to, or null.</summary>
+    private static string? EntryOf(string[][] layers, string folder) => Place(layers, folder)?.Entry;
+
+    private static (int Layer, string Entry)? Place(string[][] layers, string folder)
     {
-        int? layer = null;
+        (int, string)? place = null;
         var longest = -1;
         for (var i = 0; i < layers.Length; i++)
             foreach (var entry in layers[i])
                 if ((folder == entry || folder.StartsWith(entry + "/", StringComparison.Ordinal)) && entry.Length > longest)
-                    (layer, longest) = (i, entry.Length);
-        return layer;
+                    (place, longest) = ((i, entry), entry.Length);
+        return place;
+    }
+
+    private static bool Reaches(Dictionary<string, HashSet<string>> graph, string from, string target)
+    {
+        var seen = new HashSet<string>();
+        var next = new Stack<string>([from]);
+        while (next.TryPop(out var at))
+            foreach (var to in graph.GetValueOrDefault(at) ?? [])
+            {
+                if (to == target) return true;
+                if (seen.Add(to)) next.Push(to);
+            }
+        return false;
     }
 }
