@@ -38,16 +38,22 @@ public class LayerTests
     {
         var layers = projects[project].Layers;
         var graph = new Dictionary<string, HashSet<string>>();
-        foreach (var use in uses[project].Value.Uses)
+        var examples = new Dictionary<(string, string), string>();
+        foreach (var use in uses[project].Value.Uses.OrderBy(u => u.From, StringComparer.Ordinal))
         {
+            // A loop through two layers has an upward use, which the test above reports.
+            if (LayerOf(layers, use.FromFolder) != LayerOf(layers, use.ToFolder)) continue;
             var (from, to) = (EntryOf(layers, use.FromFolder), EntryOf(layers, use.ToFolder));
             if (from is null || to is null || from == to) continue;
             if (!graph.TryGetValue(from, out var targets)) graph.Add(from, targets = new());
             targets.Add(to);
+            examples.TryAdd((from, to), use.From);
         }
-        var loops = graph.Keys.Where(from => Reaches(graph, from, from)).Order().ToList();
+        var looped = graph.Keys.Where(from => Reaches(graph, from, from)).ToHashSet();
+        var loops = examples.Where(e => looped.Contains(e.Key.Item1) && looped.Contains(e.Key.Item2) && Reaches(graph, e.Key.Item2, e.Key.Item1))
+            .Select(e => $"{e.Key.Item1} uses {e.Key.Item2}: {e.Value}").Order().ToList();
 
-        Assert.True(loops.Count == 0, $"{project}: folders that use each other in a loop: {string.Join(", ", loops)}");
+        Assert.True(loops.Count == 0, $"{project}: folders that use each other in a loop:\n" + string.Join("\n", loops));
     }
 
     [Theory]
