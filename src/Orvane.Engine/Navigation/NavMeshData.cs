@@ -222,7 +222,12 @@ internal sealed class NavMeshData
     /// The piece of an area in <paramref name="areaMask"/> nearest to <paramref name="position"/> within
     /// <paramref name="maxDistance"/> (3D distance to the piece's surface), and the nearest point on it.
     /// </summary>
-    public bool FindNearest(Vector3 position, float maxDistance, int areaMask, out int piece, out Vector3 point, out float distance)
+    public bool FindNearest(Vector3 position, float maxDistance, int areaMask, out int piece, out Vector3 point, out float distance) =>
+        FindNearest(position, maxDistance, areaMask, null, -1, out piece, out point, out distance);
+
+    /// <summary>As above, among the pieces whose entry in <paramref name="labels"/> is <paramref name="label"/> (all when there are no labels).</summary>
+    public bool FindNearest(Vector3 position, float maxDistance, int areaMask, int[]? labels, int label,
+        out int piece, out Vector3 point, out float distance)
     {
         piece = -1;
         point = default;
@@ -241,7 +246,7 @@ internal sealed class NavMeshData
                 var i = cellItems[k];
                 if (marks[i] == pass) continue;
                 marks[i] = pass;
-                if ((areaMask & (1 << areas[i])) == 0) continue;
+                if ((areaMask & (1 << areas[i])) == 0 || (labels != null && labels[i] != label)) continue;
                 var dy = position.Y - heights[i];
                 if (MathF.Abs(dy) > distance) continue;
                 var d2 = NearestOnPiece(i, q, out var nearest);

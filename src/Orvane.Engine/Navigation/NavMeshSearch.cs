@@ -4,7 +4,8 @@ namespace Orvane.Engine;
 
 /// <summary>
 /// Paths over a built mesh: A* from piece to piece through the portals of their links, then the
-/// funnel pulls the corridor of pieces tight into corners. All scratch space is sized to the mesh
+/// funnel pulls the corridor of pieces tight into corners. An end out of reach is known at once from the
+/// pieces' connected groups (worked out once per area mask). All scratch space is sized to the mesh
 /// once, so a query allocates nothing (beyond the path's own corner list growing the first time).
 /// </summary>
 internal sealed class NavMeshSearch
@@ -24,10 +25,10 @@ internal sealed class NavMeshSearch
     private readonly int[] marks;       // pieces of this search have its number
     private readonly int[] heapIndex;   // position in the open heap; -1 once closed
     private readonly int[] heap;
-    private readonly int[] reached;     // every piece this search has reached, in order
     private readonly int[] corridor;    // the links from start to end
     private readonly Vector3[] lefts, rights;
-    private int heapCount, reachedCount, mark;
+    private readonly Dictionary<int, int[]> components = new();
+    private int heapCount, mark;
 
     public NavMeshSearch(NavMeshData mesh)
     {
@@ -40,7 +41,6 @@ internal sealed class NavMeshSearch
         marks = new int[n];
         heapIndex = new int[n];
         heap = new int[n];
-        reached = new int[n];
         corridor = new int[n];
         lefts = new Vector3[n + 1];
         rights = new Vector3[n + 1];
@@ -54,27 +54,71 @@ internal sealed class NavMeshSearch
             path.Reset(NavMeshPathStatus.PathInvalid);
             return false;
         }
-        var hasEnd = mesh.FindNearest(to, kEndDistance, areaMask, out var endPiece, out var end, out _);
-        if (!hasEnd) endPiece = -1;
-        var goal = new Vector2(hasEnd ? end.X : to.X, hasEnd ? end.Z : to.Z);
-
-        var last = Search(startPiece, new Vector2(start.X, start.Z), endPiece, end, goal, areaMask);
+        var labels = ComponentsOf(areaMask);
         var status = NavMeshPathStatus.PathComplete;
-        if (last < 0)
+        if (!mesh.FindNearest(to, kEndDistance, areaMask, out var endPiece, out var end, out _) || labels[endPiece] != labels[startPiece])
         {
+            // Out of reach: the way goes to the reachable point nearest to the end, found without a search of every piece.
             status = NavMeshPathStatus.PathPartial;
-            last = NearestReached(to, out end);
+            endPiece = NearestReachable(to, areaMask, labels, labels[startPiece], startPiece, start, out end);
         }
+        var last = Search(startPiece, new Vector2(start.X, start.Z), endPiece, end, new Vector2(end.X, end.Z), areaMask);
+        if (last < 0) (last, end, status) = (startPiece, start, NavMeshPathStatus.PathPartial); // not met: one component
         path.Reset(status);
         Funnel(startPiece, start, last, end, path);
         return true;
+    }
+
+    /// <summary>
+    /// The pieces joined to each other over the areas of a mask carry one number; pieces of other areas -1.
+    /// Worked out on the first query with the mask.
+    /// </summary>
+    private int[] ComponentsOf(int areaMask)
+    {
+        if (components.TryGetValue(areaMask, out var labels)) return labels;
+        var n = mesh.PieceCount;
+        labels = new int[n];
+        Array.Fill(labels, -1);
+        var stack = new int[n];
+        var next = 0;
+        for (var seed = 0; seed < n; seed++)
+        {
+            if (labels[seed] >= 0 || (areaMask & (1 << mesh.AreaOf(seed))) == 0) continue;
+            var top = 0;
+            stack[top++] = seed;
+            labels[seed] = next;
+            while (top > 0)
+            {
+                var piece = stack[--top];
+                for (int link = mesh.FirstLink(piece), stop = mesh.EndLink(piece); link < stop; link++)
+                {
+                    var other = mesh.LinkTarget(link);
+                    if (labels[other] >= 0 || (areaMask & (1 << mesh.AreaOf(other))) == 0) continue;
+                    labels[other] = next;
+                    stack[top++] = other;
+                }
+            }
+            next++;
+        }
+        components.Add(areaMask, labels);
+        return labels;
+    }
+
+    /// <summary>The piece of component <paramref name="label"/> nearest to <paramref name="to"/>, looked for in growing squares round it.</summary>
+    private int NearestReachable(Vector3 to, int areaMask, int[] labels, int label, int startPiece, Vector3 start, out Vector3 point)
+    {
+        var radius = kEndDistance;
+        for (var i = 0; i < 64 && float.IsFinite(radius); i++, radius *= 2f)
+            if (mesh.FindNearest(to, radius, areaMask, labels, label, out var piece, out point, out _)) return piece;
+        point = start; // an end that is no number
+        return startPiece;
     }
 
     /// <summary>A* from the start piece; the piece it ends on: the end piece when reached, else -1.</summary>
     private int Search(int startPiece, Vector2 start, int endPiece, Vector3 end, Vector2 goal, int areaMask)
     {
         NextMark();
-        heapCount = reachedCount = 0;
+        heapCount = 0;
         Open(startPiece, start, 0f, -1, goal);
         var end2 = new Vector2(end.X, end.Z);
         while (heapCount > 0)
@@ -102,7 +146,6 @@ internal sealed class NavMeshSearch
     private void Open(int piece, Vector2 at, float total, int link, Vector2 goal)
     {
         marks[piece] = mark;
-        reached[reachedCount++] = piece;
         heapIndex[piece] = heapCount;
         heap[heapCount++] = piece;
         Set(piece, at, total, link, goal);
@@ -126,26 +169,6 @@ internal sealed class NavMeshSearch
         cost[piece] = total;
         parentLink[piece] = link;
         priority[piece] = total + kHeuristicWeight * Vector2.Distance(at, goal);
-    }
-
-    /// <summary>The reached piece nearest to <paramref name="to"/>, and its point nearest to it.</summary>
-    private int NearestReached(Vector3 to, out Vector3 point)
-    {
-        var q = new Vector2(to.X, to.Z);
-        var best = -1;
-        var bestDistance = float.PositiveInfinity;
-        point = default;
-        for (var i = 0; i < reachedCount; i++)
-        {
-            var piece = reached[i];
-            var dy = to.Y - mesh.HeightOf(piece);
-            var d = mesh.NearestOnPiece(piece, q, out var nearest) + dy * dy;
-            if (d >= bestDistance) continue;
-            bestDistance = d;
-            best = piece;
-            point = new Vector3(nearest.X, mesh.HeightOf(piece), nearest.Y);
-        }
-        return best;
     }
 
     /// <summary>The corridor's portals pulled tight: the corners from start to end, the start first.</summary>

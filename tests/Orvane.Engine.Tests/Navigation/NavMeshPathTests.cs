@@ -182,5 +182,9 @@ public class NavMeshPathTests : WorldTest
         Assert.False(NavMesh.SamplePosition(new Vector3(1f, 0f, 1f), out _, float.NaN, NavMesh.AllAreas));
         Assert.False(NavMesh.CalculatePath(new Vector3(float.NaN, 0f, 1f), Vector3.One, NavMesh.AllAreas, new NavMeshPath()));
         Assert.True(NavMesh.SamplePosition(new Vector3(1f, 0f, 1f), out _, float.PositiveInfinity, NavMesh.AllAreas));
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(Vector3.One, new Vector3(float.NaN, 0f, 1f), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        AssertCorners(path, 1f, 1f, 1f, 1f);
     }
 }
