@@ -128,6 +128,22 @@ public sealed class CampaignLevelTests : LuaTest
         Assert.Empty(Exceptions);
     }
 
+    [Fact]
+    public void A_barracks_rally_point_moves_onto_the_road_within_reach_and_nowhere_else()
+    {
+        Open("level1");
+        Build("Slot 4", "barracks");
+        var barracks = GameObject.FindObjectsOfType<Unit>().Single(u => u.Name.StartsWith("Barracks", StringComparison.Ordinal));
+        var deploy = barracks.GetComponentInChildren<Orvane.Combat.Abilities.DeployTroops>()!;
+        for (var i = 0; i < 50; i++) World.Frame(Step);
+
+        Assert.True(Orders.Command(barracks, new System.Numerics.Vector3(1.5f, 0f, -0.6f)), "a point on the road was refused");
+        Assert.Equal(1.5f, deploy.RallyPoint.X, 0.01f);
+        Assert.False(Orders.Command(barracks, new System.Numerics.Vector3(0.2f, 0f, -4.5f)), "a point off the road was taken");
+        Assert.Equal(1.5f, deploy.RallyPoint.X, 0.01f);
+        Assert.Empty(Exceptions);
+    }
+
     [Theory]
     [InlineData("level1")]
     [InlineData("level2")]
