@@ -5,12 +5,13 @@ using Orvane.Engine.UI;
 namespace Orvane.Visuals;
 
 /// <summary>
-/// The standard humanoid figure: a rig of simple shapes (shadow, body, head, two arms, two legs, a
-/// weapon) in the figure's x-y plane, facing +x, feet at y = 0, about 1.6 units tall; and its skeleton
-/// with the actions "idle" (bob), "walk" (swing), "attack" (lunge, "strike" event at
-/// <see cref="kStrikePoint"/>), "die" (collapse and fade) and "revive" (the way back up).
+/// The standard figures: rigs of simple shapes in the figure's x-y plane, facing +x, feet at y = 0, one
+/// per <see cref="FigureBody"/> (the humanoid here: shadow, body, head, two arms, two legs, a weapon,
+/// about 1.6 units tall); and their skeletons with the actions "idle" (bob), "walk" (swing), "attack"
+/// (lunge, "strike" event at <see cref="kStrikePoint"/>), "die" (collapse and fade) and "revive" (the
+/// way back up), each body moving in its own way.
 /// </summary>
-public static class FigureBuilder
+public static partial class FigureBuilder
 {
     /// <summary>The name of a unit's child that carries its figure.</summary>
     public const string kModelName = "Model";
@@ -31,7 +32,7 @@ public static class FigureBuilder
 
     // Parents before their children. The figure faces +x and is seen from -z: the weapon side is
     // nearer the viewer, so that drawing by distance puts it in front of the body.
-    private static readonly Part[] parts =
+    private static readonly Part[] humanoidParts =
     [
         new("Shadow", new(0f, 0.01f, 0f), "Disc", ShapeKind.Disc, new(0.9f, 1f, 0.45f), Vector3.Zero, Role.Shadow),
         new(kBody, new(0f, 0.74f, 0f), "Torso", ShapeKind.Capsule, new(0.46f, 0.7f, 0.34f), new(0f, 0.3f, 0f), Role.Main),
@@ -51,7 +52,8 @@ public static class FigureBuilder
     /// interface object, whose rectangle it fills): its parts, a skeleton form of <paramref name="form"/>
     /// starting with looping "idle" and the player that plays actions on it.
     /// </summary>
-    public static GameObject CreateTemplate(SkeletonData skeleton, FigureStyle style, FigureForm form = FigureForm.World)
+    public static GameObject CreateTemplate(SkeletonData skeleton, FigureStyle style, FigureForm form = FigureForm.World,
+        FigureBody body = FigureBody.Humanoid)
     {
         var root = GameObject.CreateTemplate(kModelName);
         if (form != FigureForm.World)
@@ -61,7 +63,7 @@ public static class FigureBuilder
             rect.AnchorMax = Vector2.One;
             rect.SizeDelta = Vector2.Zero;
         }
-        foreach (var part in parts)
+        foreach (var part in PartsOf(body))
         {
             var slash = part.Path.LastIndexOf('/');
             var parent = slash < 0 ? root.Transform : root.Transform.Find(part.Path[..slash])!;
@@ -99,8 +101,22 @@ public static class FigureBuilder
         _ => new Color(0f, 0f, 0f, 0.3f),
     };
 
-    /// <summary>The figure's animations (one asset can serve every figure built here).</summary>
-    public static SkeletonData CreateSkeleton()
+    private static Part[] PartsOf(FigureBody body) => body switch
+    {
+        FigureBody.Beast => beastParts,
+        FigureBody.Winged => wingedParts,
+        _ => humanoidParts,
+    };
+
+    /// <summary>The animations of a body (one asset can serve every figure of that body).</summary>
+    public static SkeletonData CreateSkeleton(FigureBody body = FigureBody.Humanoid) => body switch
+    {
+        FigureBody.Beast => BeastSkeleton(),
+        FigureBody.Winged => WingedSkeleton(),
+        _ => HumanoidSkeleton(),
+    };
+
+    private static SkeletonData HumanoidSkeleton()
     {
         var data = new SkeletonData { Name = "humanoid" };
         data.animations.Add(Idle());
@@ -148,7 +164,7 @@ public static class FigureBuilder
         Turn(a, kLegFront, (0f, 0f), (kStrikePoint, 35f), (kAttackLength, 0f));
         Turn(a, kLegBack, (0f, 0f), (kStrikePoint, -25f), (kAttackLength, 0f));
         Turn(a, kArmBack, (0f, 0f), (0.2f, 30f), (kStrikePoint, -40f), (kAttackLength, 0f));
-        a.events.Add(new AnimationEventKey { time = kStrikePoint, name = kStrikeEvent, intValue = 1 });
+        StrikeEvent(a);
         return a;
     }
 
@@ -163,7 +179,7 @@ public static class FigureBuilder
         Turn(a, kArmFront, (0f, 0f), (0.3f, 60f), (0.55f, 20f));
         Turn(a, kArmBack, (0f, 0f), (0.3f, 40f), (0.55f, -10f));
         Turn(a, kHead, (0f, 0f), (0.55f, 15f));
-        foreach (var part in parts) Fade(a, DrawnPath(part), (0f, 1f), (0.6f, 1f), (kDieLength, 0f));
+        FadeOut(a, humanoidParts);
         return a;
     }
 
@@ -178,9 +194,22 @@ public static class FigureBuilder
         Turn(a, kArmFront, (0f, 20f), (0.6f, 0f));
         Turn(a, kArmBack, (0f, -10f), (0.6f, 0f));
         Turn(a, kHead, (0f, 15f), (0.6f, 0f));
-        foreach (var part in parts) Fade(a, DrawnPath(part), (0f, 0f), (0.3f, 1f));
+        FadeIn(a, humanoidParts);
         return a;
     }
+
+    private static void FadeOut(AnimationData a, Part[] rig)
+    {
+        foreach (var part in rig) Fade(a, DrawnPath(part), (0f, 1f), (0.6f, 1f), (kDieLength, 0f));
+    }
+
+    private static void FadeIn(AnimationData a, Part[] rig)
+    {
+        foreach (var part in rig) Fade(a, DrawnPath(part), (0f, 0f), (0.3f, 1f));
+    }
+
+    private static void StrikeEvent(AnimationData a) =>
+        a.events.Add(new AnimationEventKey { time = kStrikePoint, name = kStrikeEvent, intValue = 1 });
 
     private static BoneTimeline Timeline(AnimationData a, string bone)
     {

@@ -7,15 +7,17 @@ namespace Orvane.Tests.Presentation;
 public sealed class FigureBuilderTests
 {
     private readonly World world = World.Create();
-    private readonly SkeletonData skeleton = FigureBuilder.CreateSkeleton();
 
-    private SpinePlayer Figure() =>
-        EngineObject.Instantiate(FigureBuilder.CreateTemplate(skeleton, FigureStyle.Ally)).GetComponent<SpinePlayer>()!;
+    public static TheoryData<FigureBody> Bodies => new(Enum.GetValues<FigureBody>());
+
+    private SpinePlayer Figure(FigureBody body = FigureBody.Humanoid) =>
+        EngineObject.Instantiate(FigureBuilder.CreateTemplate(FigureBuilder.CreateSkeleton(body), FigureStyle.Ally, FigureForm.World, body))
+            .GetComponent<SpinePlayer>()!;
 
     /// <summary>Positions of every drawn part relative to the figure, after playing <paramref name="action"/> for some time.</summary>
-    private List<Vector3> Pose(string action, double seconds)
+    private List<Vector3> Pose(FigureBody body, string action, double seconds)
     {
-        var figure = Figure();
+        var figure = Figure(body);
         figure.Play(action, action is FigureBuilder.kIdle or FigureBuilder.kWalk);
         world.Frames((int)Math.Round(seconds / 0.05), 0.05);
         var pose = new List<Vector3>();
@@ -25,25 +27,27 @@ public sealed class FigureBuilderTests
         return pose;
     }
 
-    [Fact]
-    public void The_figure_starts_idle_and_every_keyed_part_exists()
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void The_figure_starts_idle_and_every_keyed_part_exists(FigureBody body)
     {
         using var log = new LogCapture();
-        var figure = Figure();
+        var figure = Figure(body);
         world.Frame(0.05);
         Assert.Equal((FigureBuilder.kIdle, true), (figure.GetComponent<SkeletonAnimation>()!.Current!.Name, figure.initLoop));
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
-    [Fact]
-    public void Idle_walk_attack_and_die_are_clearly_different_poses()
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void Idle_walk_attack_and_die_are_clearly_different_poses(FigureBody body)
     {
         var poses = new Dictionary<string, List<Vector3>>
         {
-            [FigureBuilder.kIdle] = Pose(FigureBuilder.kIdle, 0.6),
-            [FigureBuilder.kWalk] = Pose(FigureBuilder.kWalk, 0.4),
-            [FigureBuilder.kAttack] = Pose(FigureBuilder.kAttack, FigureBuilder.kStrikePoint),
-            [FigureBuilder.kDie] = Pose(FigureBuilder.kDie, 0.6),
+            [FigureBuilder.kIdle] = Pose(body, FigureBuilder.kIdle, 0.6),
+            [FigureBuilder.kWalk] = Pose(body, FigureBuilder.kWalk, 0.4),
+            [FigureBuilder.kAttack] = Pose(body, FigureBuilder.kAttack, FigureBuilder.kStrikePoint),
+            [FigureBuilder.kDie] = Pose(body, FigureBuilder.kDie, 0.6),
         };
         foreach (var (a, pa) in poses)
             foreach (var (b, pb) in poses)
@@ -54,10 +58,12 @@ public sealed class FigureBuilderTests
             }
     }
 
-    [Fact]
-    public void Attack_strikes_at_its_strike_point_and_die_ends_on_the_ground_faded_out()
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void Attack_strikes_at_its_strike_point_and_die_ends_on_the_ground_faded_out(FigureBody body)
     {
-        var figure = Figure();
+        var figure = Figure(body);
+        var standing = figure.Transform.Find("Body")!.Position.Y;
         var strikes = new List<float>();
         var named = new SpinePlayer.NamedEvent { name = FigureBuilder.kStrikeEvent };
         named.intHandler.AddListener(_ => strikes.Add(figure.GetComponent<SkeletonAnimation>()!.Current!.TrackTime));
@@ -72,13 +78,14 @@ public sealed class FigureBuilderTests
         world.Frames(30, 0.05);
         var animation = figure.GetComponent<SkeletonAnimation>()!;
         Assert.True(animation.Current!.IsComplete);
-        Assert.True(figure.Transform.Find("Body")!.Position.Y < 0.25f);
+        // Down on the ground under it: a flyer falls out of the air onto its shadow.
+        Assert.True(figure.Transform.Find("Body")!.Position.Y < figure.Transform.Find("Shadow")!.Position.Y + 0.3f);
         Assert.Equal(0f, animation.FindBone("Body/Head/Face")!.Color.A, 3);
 
         figure.Play(FigureBuilder.kRevive);
         world.Frames(20, 0.05);
         Assert.Equal(1f, animation.FindBone("Body/Head/Face")!.Color.A, 3);
-        Assert.Equal(0.74f, figure.Transform.Find("Body")!.Position.Y, 3);
+        Assert.Equal(standing, figure.Transform.Find("Body")!.Position.Y, 3);
     }
 
     [Fact]
