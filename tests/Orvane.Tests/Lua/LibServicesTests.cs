@@ -10,6 +10,17 @@ namespace Orvane.Tests.Lua;
 /// <summary>API.Log, API.Http against the local game server on loopback, and the services a desktop does not have (API.Social, API.ReplayKit).</summary>
 public sealed partial class LibServicesTests : LuaTest
 {
+    private readonly Orvane.Testing.TempFolder data = new();
+
+    // The device id of the log lines is made in the data folder.
+    public LibServicesTests() => Orvane.Platform.persistentDataPath = data.Path;
+
+    public override void Dispose()
+    {
+        data.Dispose();
+        base.Dispose();
+    }
+
     public static TheoryData<string, object?> Results => new()
     {
         { "return API.Log.IsDebugBuild() == (API.Log.IsDebugBuild() == true)", true },
