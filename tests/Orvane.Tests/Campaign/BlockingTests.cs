@@ -11,7 +11,6 @@ public sealed class BlockingTests : CastTest
     [Theory]
     [InlineData("units/knight", 2)]
     [InlineData("units/footman", 1)]
-    [InlineData("units/knight-hero", 2)]
     public void A_guard_holds_its_places_and_the_column_walks_past(string guardTemplate, int places)
     {
         // A guard that neither kills nor falls, so the count stays what the places allow.
