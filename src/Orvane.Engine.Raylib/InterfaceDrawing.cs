@@ -21,6 +21,7 @@ internal sealed class InterfaceDrawing
     private readonly FigureTextures figureTextures;
     private readonly Vector3[] corners = new Vector3[4];
     private readonly Vector2[] quad = new Vector2[4];
+    private readonly Vector2[] sweep = new Vector2[Image.kMaxSweepPoints];
     private readonly List<Shadow> shadows = new();
 
     private readonly GpuTextures textures;
@@ -74,6 +75,11 @@ internal sealed class InterfaceDrawing
 
     private void DrawImage(Image image, Color color, int height)
     {
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawSweep(image, color, height);
+            return;
+        }
         var r = image.VisibleRect;
         if (r.Width == 0f || r.Height == 0f) return;
         var toWorld = image.Transform.LocalToWorldMatrix;
@@ -90,6 +96,37 @@ internal sealed class InterfaceDrawing
         }
         Triangle(quad[0], quad[1], quad[2], c);
         Triangle(quad[0], quad[2], quad[3], c);
+    }
+
+    /// <summary>A radial fill as a fan of triangles round the rectangle's centre, the texture (if any) mapped over the whole rectangle.</summary>
+    private void DrawSweep(Image image, Color color, int height)
+    {
+        var count = image.SweepOutline(sweep);
+        if (count < 3) return;
+        var toWorld = image.Transform.LocalToWorldMatrix;
+        var c = color.ToRaylib();
+        var whole = image.RectTransform.Rect;
+        var texture = image.Texture != null ? textures.Get(image.Texture) : null;
+        if (texture is { } t) Rlgl.SetTexture(t.Id);
+        for (var i = 1; i + 1 < count; i++)
+        {
+            if (texture is null)
+            {
+                Triangle(Screen(sweep[0]), Screen(sweep[i]), Screen(sweep[i + 1]), c);
+                continue;
+            }
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // Counter-clockwise on screen: the sweep turns clockwise, so its points go in reverse.
+            Mapped(sweep[0]);
+            Mapped(sweep[i + 1]);
+            Mapped(sweep[i]);
+            Rlgl.End();
+        }
+        if (texture is not null) Rlgl.SetTexture(0);
+
+        Vector2 Screen(Vector2 local) => ToRaylib(Vector3.Transform(new Vector3(local, 0f), toWorld), height);
+        void Mapped(Vector2 p) => Vertex(Screen(p), (p.X - whole.XMin) / whole.Width, 1f - (p.Y - whole.YMin) / whole.Height);
     }
 
     /// <summary>The quad with the part of the texture that the visible part <paramref name="shown"/> of <paramref name="whole"/> covers.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvane.Engine.UI;
 
 public enum ImageType
@@ -9,7 +11,8 @@ public enum ImageType
     Filled,
 }
 
-public enum FillMethod { Horizontal, Vertical }
+/// <summary>How a filled image fills: along x, along y, or as a sweep round its centre (a cool-down clock).</summary>
+public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>
 /// A filled rectangle, whole or filled part of the way (a progress bar): its colour, or its
@@ -41,7 +44,7 @@ public sealed class Image : Graphic
         set => fillMethod = value;
     }
 
-    /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>
+    /// <summary>0 fills from the left (or bottom), 1 from the right (or top); a sweep always starts at the top and turns clockwise.</summary>
     public int FillOrigin
     {
         get => fillOrigin;
@@ -61,7 +64,7 @@ public sealed class Image : Graphic
         get
         {
             var r = RectTransform.Rect;
-            if (type != ImageType.Filled) return r;
+            if (type != ImageType.Filled || fillMethod == FillMethod.Radial360) return r;
             var f = FillAmount;
             var fromEnd = fillOrigin == 1;
             if (fillMethod == FillMethod.Horizontal)
@@ -72,5 +75,48 @@ public sealed class Image : Graphic
             var h = r.Height * f;
             return new Rect(r.X, fromEnd ? r.Y + r.Height - h : r.Y, r.Width, h);
         }
+    }
+
+    /// <summary>Most points of a sweep's outline: the centre, the top middle, four corners and the end.</summary>
+    public const int kMaxSweepPoints = 7;
+
+    /// <summary>
+    /// The outline of a <see cref="FillMethod.Radial360"/> fill in local space, as a fan round
+    /// <paramref name="points"/>[0] (the centre): the rectangle swept clockwise from the top middle through
+    /// <see cref="FillAmount"/> of a turn. Answers how many points were written (0 for an empty fill);
+    /// <paramref name="points"/> holds at least <see cref="kMaxSweepPoints"/>.
+    /// </summary>
+    public int SweepOutline(Span<Vector2> points)
+    {
+        var f = FillAmount;
+        if (f <= 0f) return 0;
+        var r = RectTransform.Rect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var half = new Vector2(r.Width / 2f, r.Height / 2f);
+        var count = 0;
+        points[count++] = centre;
+        points[count++] = centre + new Vector2(0f, half.Y);
+        // The corners in clockwise order from the top right, each at its own angle from the top.
+        Span<Vector2> corners = [new(1f, 1f), new(1f, -1f), new(-1f, -1f), new(-1f, 1f)];
+        var end = f * MathF.Tau;
+        foreach (var corner in corners)
+        {
+            var at = corner * half;
+            var angle = MathF.Atan2(at.X, at.Y);
+            if (angle < 0f) angle += MathF.Tau;
+            if (angle >= end) break;
+            points[count++] = centre + at;
+        }
+        points[count++] = centre + EdgeAt(end, half);
+        return count;
+    }
+
+    /// <summary>Where the ray from the centre at <paramref name="angle"/> (clockwise from up) leaves a box of half-size <paramref name="half"/>.</summary>
+    private static Vector2 EdgeAt(float angle, Vector2 half)
+    {
+        var direction = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        var tx = MathF.Abs(direction.X) > 1e-6f ? half.X / MathF.Abs(direction.X) : float.PositiveInfinity;
+        var ty = MathF.Abs(direction.Y) > 1e-6f ? half.Y / MathF.Abs(direction.Y) : float.PositiveInfinity;
+        return direction * MathF.Min(tx, ty);
     }
 }
