@@ -39,6 +39,21 @@ public sealed class CampaignMapTests : LuaTest
     }
 
     [Fact]
+    public void The_music_and_sound_switches_are_kept_with_the_progress()
+    {
+        Open();
+        var map = GameObject.Find("Map")!.GetComponent<Trigger>()!;
+        map.OnMessage("toggle music");
+        Assert.Equal("Music: off", TextOf("MusicToggle", "Label"));
+        Assert.Equal("Sound: on", TextOf("SoundToggle", "Label"));
+
+        Open();
+        Assert.Equal("Music: off", TextOf("MusicToggle", "Label"));
+        Assert.Equal(0.0, Run("return require('campaign/Progress').Load().settings.music"));
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
     public void A_damaged_save_is_reported_on_the_map_and_the_first_level_is_open()
     {
         File.WriteAllText(System.IO.Path.Combine(data.Path, "campaign.sav"), "not a sealed file");
