@@ -12,7 +12,7 @@ namespace Orvane.Diagnostics;
 /// <see cref="path"/> row r walks the road's way points at lateral offset <c>lanes[r]</c> (in road
 /// widths, cycling through the list), from the way point after the one nearest to where it stands.
 /// </summary>
-public sealed class SquadSpawner : Behaviour
+public sealed class SquadSpawner : Behaviour, IUnitSpawner
 {
     /// <summary>The unit template.</summary>
     public Unit? unit;

@@ -11,7 +11,7 @@ namespace Orvane.Lua;
 /// A trigger that makes a hero: clones of its template unit whose fourteen stats grow with rank and
 /// level, and abilities whose levels add named effects and an attachment.
 /// </summary>
-public class LuaHeroSpawner : Trigger
+public class LuaHeroSpawner : Trigger, IUnitSpawner
 {
     /// <summary>One stat's growth: <c>baseValue + dRank·rank + dLv·(level − 1) + dRankLv·rank·(level − 1)</c>; level 1 is the first.</summary>
     public sealed class HeroGrowthAttribute

@@ -45,8 +45,9 @@ internal static class LayerTable
         ["CameraInput"],
         ["Figures"],
         ["Combat"],
-        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Presentation/Interface", "Lua", "Diagnostics"],
+        ["Presentation/Overlays", "Presentation/Shots", "Presentation/Text", "Presentation/Interface", "Diagnostics"],
         ["Presentation/Cinematics"],
+        ["Lua"],
         ["Sandbox"],
         ["Boot"],
     ];
@@ -55,10 +56,5 @@ internal static class LayerTable
     /// Uses of a higher layer kept on purpose, as (project, from folder, to folder, why). The test fails
     /// once one is no longer needed.
     /// </summary>
-    public static readonly (string Project, string From, string To, string Why)[] Exceptions =
-    [
-        ("Orvane", "Lua/Api", "Presentation/Cinematics",
-            "API.Object's AddHeroToTimelineRefs and AddTargetToTimelineRefs fill a story's OrvaneTimelineReferences; "
-            + "the references belong below the Lua API (or the API reaches them through an interface)"),
-    ];
+    public static readonly (string Project, string From, string To, string Why)[] Exceptions = [];
 }

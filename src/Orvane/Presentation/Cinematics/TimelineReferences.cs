@@ -1,5 +1,4 @@
 using Orvane.Combat;
-using Orvane.Diagnostics;
 using Orvane.Engine;
 
 namespace Orvane.Cinematics;
@@ -33,11 +32,9 @@ public sealed class OrvaneTimelineReferences : Behaviour
     public static GameObject? Actual(GameObject? entry)
     {
         if (entry == null) return null;
-        var squad = entry.GetComponent<SquadSpawner>();
-        var heroes = entry.GetComponent<Orvane.Lua.LuaHeroSpawner>();
-        var spawned = squad != null ? squad.Spawned : heroes != null ? heroes.Spawned : null;
-        if (spawned is null) return entry;
-        var unit = spawned.FirstOrDefault(u => u != null);
+        var spawner = entry.GetComponent<IUnitSpawner>();
+        if (spawner is null) return entry;
+        var unit = spawner.Spawned.FirstOrDefault(u => u != null);
         return unit != null ? unit.GameObject : null;
     }
 
