@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Orvane.ContentServer;
 
 const string usage = """
@@ -54,14 +53,5 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
 
 await using var server = await LocalContentServer.StartAsync(root, port, faults, line => Console.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"));
 Console.WriteLine($"serving {server.Tree.Root} at {server.BaseUrl}");
-// Ctrl+C and a service manager's SIGTERM both stop the server cleanly, stalled answers included.
-var stop = new TaskCompletionSource();
-void Stop(PosixSignalContext signal)
-{
-    signal.Cancel = true;
-    stop.TrySetResult();
-}
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-await stop.Task;
+await Orvane.Tools.StopSignal.WaitAsync();
 return 0;

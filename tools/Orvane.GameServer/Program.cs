@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Orvane.GameServer;
 
 const string usage = """
@@ -34,13 +33,5 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
 
 await using var server = await LocalGameServer.StartAsync(port, delay);
 Console.WriteLine($"game server at {server.BaseUrl}");
-var stop = new TaskCompletionSource();
-void Stop(PosixSignalContext signal)
-{
-    signal.Cancel = true;
-    stop.TrySetResult();
-}
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-await stop.Task;
+await Orvane.Tools.StopSignal.WaitAsync();
 return 0;
