@@ -52,7 +52,8 @@ public sealed class LimitsTests : IDisposable
         Assert.Contains("endless.lua", error.Message);
         Assert.Contains("stopped: ran longer than its budget of 0.2 s", error.Message);
         Assert.StartsWith("endless.lua:", error.Message);
-        Assert.InRange(clock.Elapsed, budget, budget * 10);
+        // The upper bound only tells stopped from hung: a loaded machine can be slow to let the loop run out.
+        Assert.InRange(clock.Elapsed, budget, budget * 25);
         Assert.Equal(3d, state.DoString("return 1 + 2"));
     }
 

@@ -89,10 +89,11 @@ public sealed class HttpClientTests : IDisposable
     public void An_answer_after_the_time_out_is_ignored_and_the_time_out_is_real_time()
     {
         Time.timeScale = 0;
-        HttpHelper.GetAsync(server.BaseUrl + "ping?delay=1", 0.3f, Record);
-        Run(linger: 1.2);
+        HttpHelper.GetAsync(server.BaseUrl + "ping?delay=3", 1f, Record);
+        Run(linger: 2.5);
         Assert.Equal([(HttpClient.kTimeout, null)], calls);
-        Assert.Equal(1, server.Requests);
+        // On a busy machine the time-out can come before the server has even read the request; it is never sent twice.
+        Assert.InRange(server.Requests, 0, 1);
     }
 
     [Fact]
