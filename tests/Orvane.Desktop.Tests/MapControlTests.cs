@@ -70,8 +70,10 @@ public sealed class MapControlTests : IDisposable
         }, seconds: 9);
 
         Assert.Equal(700, shot.Width);
-        var (_, bare) = Find(shot, IsClearColour);
-        Assert.True(bare == 0, $"{bare} pixels show the camera's clear colour past the map's edge");
+        // Past the map's edge the clear colour fills a strip from the window's border; a few dark pixels
+        // inside the picture (a shadow, a life bar's back) are the scene, not the void.
+        var bare = CountAlongBorder(shot, IsClearColour, band: 3);
+        Assert.True(bare == 0, $"{bare} pixels along the window's border show the camera's clear colour past the map's edge");
     }
 
     private PngImage Shot(string name, Action<string> drive, int seconds = 7)
@@ -115,6 +117,18 @@ public sealed class MapControlTests : IDisposable
                     n++;
                 }
         return (n == 0 ? (0, 0) : (sx / n, sy / n), n);
+    }
+
+    private static int CountAlongBorder(PngImage image, Func<(byte R, byte G, byte B), bool> matches, int band)
+    {
+        var n = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var inBand = x < band || y < band || x >= image.Width - band || y >= image.Height - band;
+                if (inBand && matches(image[x, y])) n++;
+            }
+        return n;
     }
 
     // The archer tower's blue roof (#3366E6, lit; the menu button is greener), the yellow selection ring (#FFD83A), the camera's clear colour (#28323F).
