@@ -38,14 +38,46 @@ internal sealed class Host
     /// <summary>Runs and returns the process exit code.</summary>
     public int Run()
     {
+        if (options.DataDir is not null || !(options.Fast || options.Bot is not null)) return Run(options.DataDir);
+        // A designer's fast or bot run plays on a folder of its own, so that it never touches the player's progress.
+        var throwaway = ThrowawayDataFolder();
+        try { return Run(throwaway); }
+        finally
+        {
+            try { Directory.Delete(throwaway, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Orvane: the run's data folder '{throwaway}' could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A fresh temporary data folder, holding a copy of the operator's settings file of the per-user data
+    /// folder (the addresses and limits it names still hold), and nothing else of it.
+    /// </summary>
+    private static string ThrowawayDataFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("orvane-run-").FullName;
+        var settings = Path.Combine(Application.PersistentDataPath, GameSettings.kFileName);
+        try { if (File.Exists(settings)) File.Copy(settings, Path.Combine(folder, GameSettings.kFileName)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Orvane: the settings file '{settings}' could not be copied, the run uses the defaults: {e.Message}");
+        }
+        return folder;
+    }
+
+    private int Run(string? dataDir)
+    {
         // First: the data folder, the settings and the rest of the run belong to this world.
         var world = World.Create();
-        if (options.DataDir is not null)
+        if (dataDir is not null)
         {
-            try { Application.PersistentDataPath = Directory.CreateDirectory(options.DataDir).FullName; }
+            try { Application.PersistentDataPath = Directory.CreateDirectory(dataDir).FullName; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
-                return Fail(1, $"the data folder '{options.DataDir}' cannot be used: {e.Message}");
+                return Fail(1, $"the data folder '{dataDir}' cannot be used: {e.Message}");
             }
         }
 

@@ -15,7 +15,9 @@ internal sealed record HostOptions
           --seconds S        stop after S seconds (of frames, when headless)
           --screenshot FILE  write the last frame to a PNG file (needs a window)
           --until-scene NAME stop after the first frame of scene NAME
-          --data-dir DIR     folder for saved data
+          --data-dir DIR     folder for saved data and settings (default: the per-user data folder; a --fast
+                             or --bot run without it plays on a temporary folder, removed at its end, so it
+                             never touches the player's progress)
           --content-url URL  version service and content host (http or https), instead of the settings file's
           --scene NAME       scene to start at (default "boot", the boot sequence)
           --help             show this text

@@ -6,7 +6,7 @@ namespace Orvane.Desktop.Tests;
 /// <summary>The desktop host run as a real child process from the build output beside the tests.</summary>
 internal static class HostProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
     /// <summary>
     /// The host in its own build output, where the content build put the built-in resources beside it (the copy
     /// beside the tests lacks them): src/Orvane.Desktop/bin/&lt;configuration&gt;/&lt;framework&gt;/.
@@ -26,7 +26,11 @@ internal static class HostProcess
 
     /// <summary>Runs the host with its per-user cache folder (where its log files go) in <paramref name="cacheHome"/>.</summary>
     public static Result RunWithCache(string cacheHome, params string[] args) =>
-        Start("dotnet", [HostDll, .. args], withoutDisplay: false, cacheHome: cacheHome);
+        RunWithEnvironment(new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome }, args);
+
+    /// <summary>Runs the host with the variables of <paramref name="environment"/> set (a home, data or temporary folder of the test's).</summary>
+    public static Result RunWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start("dotnet", [HostDll, .. args], withoutDisplay: false, environment: environment);
 
     /// <summary>Runs the host with no display to be found.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Start("dotnet", [HostDll, .. args], withoutDisplay: true);
@@ -41,18 +45,23 @@ internal static class HostProcess
     /// As <see cref="RunInVirtualDisplay(string[])"/>, handing each line the host writes to <paramref name="onOutput"/>
     /// together with the display's name, so that a test can act on the window while the run goes on.
     /// </summary>
-    public static Result RunInVirtualDisplay(Action<string, string>? onOutput, params string[] args)
+    public static Result RunInVirtualDisplay(Action<string, string>? onOutput, params string[] args) =>
+        RunInVirtualDisplay(onOutput, DefaultTimeout, args);
+
+    /// <summary>As <see cref="RunInVirtualDisplay(Action{string, string}?, string[])"/>, killed after <paramref name="timeout"/> rather than 90 s.</summary>
+    public static Result RunInVirtualDisplay(Action<string, string>? onOutput, TimeSpan timeout, params string[] args)
     {
         using var display = VirtualDisplay.Start();
         return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name,
-            onOutput: onOutput == null ? null : line => onOutput(line, display.Name));
+            onOutput: onOutput == null ? null : line => onOutput(line, display.Name), timeout: timeout);
     }
 
     /// <summary>As <see cref="RunInVirtualDisplay(string[])"/>, with the home folder (and so the user's sound setup) at <paramref name="home"/>.</summary>
     public static Result RunInVirtualDisplayWithHome(string home, params string[] args)
     {
         using var display = VirtualDisplay.Start();
-        return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name, home: home);
+        return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name,
+            environment: new Dictionary<string, string> { ["HOME"] = home });
     }
 
     /// <summary>Runs the host and kills it (with its children) after <paramref name="delay"/> unless it stopped first; true when killed.</summary>
@@ -71,7 +80,7 @@ internal static class HostProcess
     }
 
     private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null, Action<string>? onOutput = null,
-        string? cacheHome = null, string? home = null)
+        IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -81,8 +90,7 @@ internal static class HostProcess
         };
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is not null) start.Environment["DISPLAY"] = display;
-        if (cacheHome is not null) start.Environment["XDG_CACHE_HOME"] = cacheHome;
-        if (home is not null) start.Environment["HOME"] = home;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");
@@ -100,10 +108,11 @@ internal static class HostProcess
         if (!process.Start()) throw new InvalidOperationException($"{program} did not start");
         process.BeginOutputReadLine();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        var limit = timeout ?? DefaultTimeout;
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the host did not stop within {Timeout.TotalSeconds} s");
+            throw new TimeoutException($"the host did not stop within {limit.TotalSeconds} s");
         }
         process.WaitForExit(); // the last output lines
         lock (output) return new Result(process.ExitCode, output.ToString(), errors.Result);
