@@ -60,6 +60,79 @@ public sealed class CampaignLevelTests : LuaTest
         return node.GameObject.GetComponent<Text>()!.Content;
     }
 
+    private static List<T> Records<T>(GameObject parent) where T : Component =>
+        Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).GameObject.GetComponent<T>())
+            .OfType<T>().ToList();
+
+    private void RunUntil(Func<bool> done, string what, int maxSeconds = 300)
+    {
+        for (var step = 0; step < maxSeconds / Step && !done(); step++) World.Frame(Step);
+        Assert.True(done(), "never: " + what);
+    }
+
+    [Theory]
+    [InlineData("level1")]
+    [InlineData("level2")]
+    [InlineData("level3")]
+    public void Each_level_plays_the_waves_of_its_records(string scene)
+    {
+        Open(scene);
+        var record = level.GameObject.GetComponent<Orvane.TDLevel.Level>()!;
+        var waves = Records<Orvane.TDLevel.Wave>(level.GameObject);
+
+        Assert.True(waves.Count >= 8, $"{scene} has {waves.Count} waves");
+        Assert.All(waves, w => Assert.NotEmpty(Records<Orvane.TDLevel.Subwave>(w.GameObject)));
+        Assert.Equal((double)waves.Count, Run("return #(...).waves", Table));
+        Assert.Equal(Math.Floor(record.initial_gold), Number("gold"));
+        Assert.Equal(record.max_life, (int)Number("lives"));
+        Assert.StartsWith($"Lives {record.max_life}      Gold {Math.Floor(record.initial_gold)}      Wave 0/{waves.Count}",
+            TextOf("Canvas/TopBar/Status"), StringComparison.Ordinal);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void The_last_wave_of_the_last_level_brings_the_ogre_chieftain_with_an_escort()
+    {
+        Open("level3");
+        var last = Records<Orvane.TDLevel.Wave>(level.GameObject)[^1];
+        var groups = Records<Orvane.TDLevel.Subwave>(last.GameObject).SelectMany(s => Records<Orvane.TDLevel.Group>(s.GameObject)).ToList();
+        Assert.Contains(groups, g => g.unit == "Ogre chieftain" && g.count == 1);
+        Assert.True(groups.Count(g => g.unit != "Ogre chieftain") >= 2, "the chieftain comes alone");
+    }
+
+    [Fact]
+    public void A_wave_called_early_pays_its_bonus_and_each_group_its_share_of_the_reward_once_it_is_over()
+    {
+        Open("level1");
+        var waves = Records<Orvane.TDLevel.Wave>(level.GameObject);
+        Say("call");
+        // no towers: the goblins of wave 1 fall to the Knight or get through
+        RunUntil(() => Number("alive") == 0 && Table["countdown"] is double, "wave 1 is over");
+        var goblinBounty = 3;
+        var opening = level.GameObject.GetComponent<Orvane.TDLevel.Level>()!.initial_gold;
+        Assert.Equal(opening + waves[0].total_reward + Number("killed") * goblinBounty, Number("gold"));
+
+        var gold = Number("gold");
+        var left = Number("countdown") / Number("countdownLength");
+        Say("call");
+        var second = waves[1];
+        Assert.Equal(Math.Floor(second.min_early_bonus + (second.max_early_bonus - second.min_early_bonus) * left), Number("gold") - gold);
+        Assert.True(Number("gold") - gold > second.min_early_bonus, "called at once, the bonus is near its largest");
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_group_that_names_no_enemy_template_is_reported_and_the_rest_of_its_wave_still_comes()
+    {
+        Open("level1");
+        var first = Records<Orvane.TDLevel.Wave>(level.GameObject)[1];
+        var groups = Records<Orvane.TDLevel.Subwave>(first.GameObject).SelectMany(s => Records<Orvane.TDLevel.Group>(s.GameObject)).ToList();
+        groups[0].unit = "Troll";
+
+        Assert.Equal((double)(groups.Count - 1), Run("local level = ... level:ReadRecords() return #level.waves[2].groups", Table));
+        Assert.Contains(Log.Errors, e => e.Contains("wave 2: no enemy template 'Troll'", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_radial_menu_shows_the_range_on_the_first_click_and_builds_on_the_second()
     {
