@@ -2,4 +2,5 @@ using BenchmarkDotNet.Running;
 using Orvane.Bench.Level;
 
 if (args is ["level", .. var rest]) LevelRun.Run(rest);
+else if (args is ["defence", .. var more]) LevelRun.RunDefence(more);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

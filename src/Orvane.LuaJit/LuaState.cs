@@ -178,14 +178,22 @@ public sealed unsafe partial class LuaState : IDisposable
         throw new LuaException(message);
     }
 
+    /// <summary>Whether calls from the host add their time to <see cref="CallTicks"/> (a profile; off, a call reads no clock).</summary>
+    public bool CountsCallTime { get; set; }
+
+    /// <summary>Stopwatch ticks spent in calls from the host while <see cref="CountsCallTime"/> was on, host functions they called included.</summary>
+    public long CallTicks { get; private set; }
+
     private int TopCall(int args, int results)
     {
+        var started = CountsCallTime ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         watchdog.Begin();
         heap.SetLuaOnTop(true);
         var status = lua_pcall(L, args, results, kHandlerSlot);
         heap.EndCall();
         watchdog.End();
         callee = null;
+        if (started != 0) CallTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         return status;
     }
 

@@ -3,25 +3,30 @@ using BenchmarkDotNet.Attributes;
 namespace Orvane.Bench.Level;
 
 /// <summary>
-/// One frame (1/60 s) of the defence level at <see cref="Enemies"/> raiders: the scene's towers, captain and
-/// level script, raiders cloned from the scene's templates as others fall. <c>level</c> on the command line
-/// (see <see cref="LevelRun"/>) gives the frame times' percentiles and the split by phase.
+/// A frame (1/60 s) of level 3's last wave with <see cref="Crowd"/> times its enemies: each iteration plays the
+/// level to that wave, then times its first 40 s, which hold its thick. <c>level</c> on the command line
+/// (see <see cref="LevelRun"/>) times the whole wave and gives the percentiles and the split by phase.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(1)]
 public class LevelBenchmark
 {
-    private DefenceLevel level = null!;
+    private const int Frames = 40 * 60;
+    private CampaignLevel level = null!;
 
-    [Params(1_000)]
-    public int Enemies { get; set; }
+    [Params(10)]
+    public int Crowd { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    [IterationSetup]
+    public void PlayToLastWave()
     {
-        level = new DefenceLevel(Enemies);
-        level.WarmUp(600);
+        level = new CampaignLevel(Crowd);
+        if (!level.PlayToLastWave()) throw new InvalidOperationException("level 3 ended before its last wave");
     }
 
-    [Benchmark]
-    public void Frame() => level.Frame();
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void LastWaveFrame()
+    {
+        for (var i = 0; i < Frames; i++) level.Frame();
+    }
 }

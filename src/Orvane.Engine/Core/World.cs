@@ -70,7 +70,11 @@ public sealed partial class World
         var system = new T();
         system.Join(this);
         systemsByType.Add(typeof(T), system);
-        systems.Add(system);
+        // Observers stay behind every other system, so their hooks see each phase's work done.
+        var at = systems.Count;
+        if (!system.Observes)
+            while (at > 0 && systems[at - 1].Observes) at--;
+        systems.Insert(at, system);
         return system;
     }
 

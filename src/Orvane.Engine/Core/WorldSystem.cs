@@ -3,7 +3,7 @@ namespace Orvane.Engine;
 /// <summary>
 /// An engine service that lives in a world and takes part in its loop (physics, event system,
 /// animation, rendering registries). One instance per world, created on first use, called in creation
-/// order.
+/// order (observers last).
 /// </summary>
 public abstract class WorldSystem
 {
@@ -11,6 +11,9 @@ public abstract class WorldSystem
     protected World World { get; private set; } = null!;
 
     internal void Join(World world) => World = world;
+
+    /// <summary>A system that only watches the loop (a profile): its hooks run after those of every other system, whenever that joined.</summary>
+    protected internal virtual bool Observes => false;
 
     /// <summary>After every fixed step's component calls (physics book-keeping).</summary>
     protected internal virtual void AfterFixedStep() { }
