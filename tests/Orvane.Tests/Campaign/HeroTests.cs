@@ -51,4 +51,25 @@ public sealed class HeroTests : CastTest
         Assert.NotEmpty(GameObject.FindObjectsOfType<Orvane.Combat.Trajectories.Projectile>());
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void What_the_rangers_glancing_arrows_fell_is_his_kill_and_no_enemys()
+    {
+        var ranger = Spawn("units/ranger-hero", Vector3.Zero);
+        var kills = new List<Unit>();
+        ranger.Health!.KillEvent += kills.Add;
+        var goblins = new[] { new Vector3(2.5f, 0f, 0f), new Vector3(2.8f, 0f, 0.6f), new Vector3(3.1f, 0f, -0.5f) }
+            .Select(at => Spawn("units/goblin", at, u => { u.maxLife.baseValue = 10f; u.dodgeChance.baseValue = 0f; }))
+            .ToList();
+        foreach (var goblin in goblins) goblin.Melee!.findInterval = 0f;
+
+        // The two glances fell theirs at once, the arrow its own at the end of its arc.
+        Seconds(2f);
+
+        Assert.All(goblins, g => Assert.False(IsAlive(g)));
+        Assert.Equal(3, kills.Count);
+        Assert.All(goblins, g => Assert.Contains(g, kills));
+        Assert.All(goblins, g => Assert.Equal(0f, g.DamageDealt));
+        Assert.Empty(Exceptions);
+    }
 }

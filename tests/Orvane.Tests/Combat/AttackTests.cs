@@ -139,9 +139,9 @@ public class AttackTests : CombatTest
     }
 
     [Theory]
-    [InlineData(2, new[] { "hit: caster -> t0", "chain0: t0 -> t1", "chain1: t1 -> t2", "chain1: t2 -> t3" })]
+    [InlineData(2, new[] { "hit: caster -> t0", "chain0: caster from t0 -> t1", "chain1: caster from t1 -> t2", "chain1: caster from t2 -> t3" })]
     [InlineData(0, new[] { "hit: caster -> t0" })]
-    public void A_chain_jumps_from_each_target_to_the_next_and_the_last_chain_effect_repeats(int chainEffects, string[] expected)
+    public void A_chain_jumps_from_each_target_to_the_next_for_the_caster_and_the_last_chain_effect_repeats(int chainEffects, string[] expected)
     {
         var attack = Attacker<ChainAttack>(a =>
         {
@@ -160,7 +160,7 @@ public class AttackTests : CombatTest
     }
 
     [Fact]
-    public void A_chain_skips_a_target_that_is_gone_and_the_next_jump_has_no_source()
+    public void A_chain_skips_a_target_that_is_gone_and_the_next_jump_starts_from_nothing()
     {
         var attack = Attacker<ChainAttack>(a =>
         {
@@ -177,7 +177,7 @@ public class AttackTests : CombatTest
         Assert.True(attack.CanCast());
         EngineObject.DestroyImmediate(gone.GameObject);
         attack.Cast();
-        Assert.Equal(new[] { "hit: caster -> t0", "chain: none -> t2" }, journal.entries);
+        Assert.Equal(new[] { "hit: caster -> t0", "chain: caster from none -> t2" }, journal.entries);
     }
 
     [Fact]

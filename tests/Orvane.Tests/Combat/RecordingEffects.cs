@@ -5,7 +5,7 @@ using Orvane.Engine;
 
 namespace Orvane.Tests.Combat;
 
-/// <summary>What the recording effects were applied to, in order: "label: source -> target".</summary>
+/// <summary>What the recording effects were applied to, in order: "label: source -> target" ("label: source from unit -> target" for a chain's jump).</summary>
 public sealed class EffectJournal
 {
     public readonly List<string> entries = new();
@@ -38,6 +38,9 @@ public sealed class RecordingUnitEffect : UnitEffect, IRecordingEffect
 
     protected override void Create(Unit? source, Unit target) =>
         Journal!.entries.Add($"{Name}: {EffectJournal.NameOf(source)} -> {EffectJournal.NameOf(target)}");
+
+    protected override void CreateFrom(Unit? source, Unit? from, Unit target) =>
+        Journal!.entries.Add($"{Name}: {EffectJournal.NameOf(source)} from {EffectJournal.NameOf(from)} -> {EffectJournal.NameOf(target)}");
 }
 
 public sealed class RecordingLocationEffect : LocationEffect, IRecordingEffect

@@ -4,8 +4,9 @@ namespace Orvane.Combat.Abilities;
 
 /// <summary>
 /// A ranged attack that jumps from target to target: the first is hit by the caster's
-/// <c>effect</c>, each later one by a chain effect from the target before it, the last chain effect
-/// repeating for longer chains.
+/// <c>effect</c>, each later one by a chain effect that jumps from the target before it, the last chain
+/// effect repeating for longer chains. Every leg is the caster's: what a jump fells is his kill, not the
+/// previous target's.
 /// </summary>
 public class ChainAttack : RangedAttack
 {
@@ -19,7 +20,7 @@ public class ChainAttack : RangedAttack
             if (target == null) continue;
             if (i == 0) UnitEffect.Create(effect, caster, target);
             // Without chain effects the chain ends at the first target.
-            else if (chainEffects.Count > 0) UnitEffect.Create(chainEffects[Math.Min(i - 1, chainEffects.Count - 1)], chosen[i - 1], target);
+            else if (chainEffects.Count > 0) UnitEffect.CreateFrom(chainEffects[Math.Min(i - 1, chainEffects.Count - 1)], caster, chosen[i - 1], target);
         }
     }
 }

@@ -103,4 +103,22 @@ public class LastingEffectTests : EffectTest
         Steps(20);
         Assert.Empty(strike.Calls);
     }
+
+    [Fact]
+    public void A_bolt_as_a_chains_jump_starts_at_the_unit_it_jumps_from_and_strikes_for_the_source()
+    {
+        var strike = Recorder();
+        var lightning = Effect<Lightning>(l => { l.boltPrefab = Line("bolt"); l.duration = 0.2f; l.segmentLength = 1f; l.effect = strike; });
+        var source = Spawn(UnitTemplate(), new Vector3(0f, 0f, -5f));
+        var from = Spawn(UnitTemplate(team: Team.ENEMY), new Vector3(2f, 0f, 0f));
+        var target = Spawn(UnitTemplate(team: Team.ENEMY), new Vector3(4f, 0f, 0f));
+        UnitEffect.CreateFrom(lightning, source, from, target);
+        Steps(2);
+        var bolt = Assert.Single(Assert.Single(Copies("effect")).GetComponentsInChildren<LineRenderer>(), l => l.Name == "bolt");
+        Assert.Equal(from.Transform.Position, bolt.GetPosition(0));
+        Steps(15);
+        var call = Assert.Single(strike.Calls);
+        Assert.Same(source, call.Source);
+        Assert.Same(target, call.Target);
+    }
 }

@@ -9,4 +9,10 @@ public class UnitGroupEffect : UnitEffect
     {
         foreach (var effect in effects) UnitEffect.Create(effect, source, target);
     }
+
+    // A chain's jump reaches the members as a jump, so a bolt among them still starts where it jumps from.
+    protected override void CreateFrom(Unit? source, Unit? from, Unit target)
+    {
+        foreach (var effect in effects) UnitEffect.CreateFrom(effect, source, from, target);
+    }
 }

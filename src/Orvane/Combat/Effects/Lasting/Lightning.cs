@@ -7,7 +7,8 @@ namespace Orvane.Combat.Effects;
 /// <summary>
 /// A jagged bolt between the source (its <c>startOffset</c> marker) and a target for <c>duration</c>
 /// seconds, redrawn every step so that it flickers, with a straight light line along it; then
-/// <c>effect</c> strikes the target, unless it died meanwhile. Runs as a pooled copy.
+/// <c>effect</c> strikes the target from the source, unless it died meanwhile. As a chain's jump the
+/// bolt starts at the unit it jumps from instead, and still strikes from the source. Runs as a pooled copy.
 /// </summary>
 public class Lightning : LocationEffect
 {
@@ -29,6 +30,8 @@ public class Lightning : LocationEffect
     [NotSerialized] public LineRenderer[]? boltObjs;
     [NotSerialized] public LineRenderer? lightObj;
     [NotSerialized] public Unit? sourceUnit;
+    /// <summary>Where the bolt starts: the source, or the unit a chain jumps from.</summary>
+    [NotSerialized] public Unit? startUnit;
     [NotSerialized] public Unit? targetUnit;
     [NotSerialized] public Vector3 sourceLocation;
     [NotSerialized] public Vector3 targetLocation;
@@ -36,18 +39,23 @@ public class Lightning : LocationEffect
 
     private readonly Vector3[] points = new Vector3[kMaxPoints];
 
-    protected override void Create(Unit? source, Unit target) => Begin(source, target, target.Transform.Position);
+    protected override void Create(Unit? source, Unit target) => Begin(source, source, target, target.Transform.Position);
 
-    protected override void Create(Unit? source, Vector3 target) => Begin(source, null, target);
+    protected override void Create(Unit? source, Vector3 target) => Begin(source, source, null, target);
 
-    private void Begin(Unit? source, Unit? target, Vector3 location)
+    // A jump from a unit that is gone starts at the source.
+    protected override void CreateFrom(Unit? source, Unit? from, Unit target) =>
+        Begin(source, from != null ? from : source, target, target.Transform.Position);
+
+    private void Begin(Unit? source, Unit? start, Unit? target, Vector3 location)
     {
         var copy = EffectCopies.Take(this);
         copy.original = this;
         copy.sourceUnit = source;
+        copy.startUnit = start;
         copy.targetUnit = target;
         copy.targetLocation = location;
-        copy.sourceLocation = source != null ? source.Transform.Position : location;
+        copy.sourceLocation = start != null ? start.Transform.Position : location;
         copy.GameObject.SetActive(true);
     }
 
@@ -73,7 +81,7 @@ public class Lightning : LocationEffect
         if (remainingTime <= 0f)
         {
             if (targetUnit != null && targetUnit.State != StateType.DEAD) UnitEffect.Create(effect, sourceUnit, targetUnit);
-            sourceUnit = targetUnit = null;
+            sourceUnit = startUnit = targetUnit = null;
             EffectCopies.Recycle(original, this);
             return;
         }
@@ -83,10 +91,10 @@ public class Lightning : LocationEffect
 
     private void UpdateEndPoints()
     {
-        if (sourceUnit != null)
+        if (startUnit != null)
         {
-            var marker = TransformLookup.Lookup(sourceUnit.Transform, startOffset);
-            sourceLocation = marker?.position ?? sourceUnit.Transform.Position;
+            var marker = TransformLookup.Lookup(startUnit.Transform, startOffset);
+            sourceLocation = marker?.position ?? startUnit.Transform.Position;
         }
         if (targetUnit != null) targetLocation = targetUnit.Transform.Position;
     }
