@@ -9,6 +9,7 @@ public sealed class Assets : WorldSystem
 {
     private readonly Dictionary<string, List<EngineObject>> registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject?> loadedTemplates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> loadingTemplates = new(StringComparer.Ordinal);
     private readonly List<ITemplateSource> templateSources = new();
     private readonly List<IAssetSource> sources = new();
 
@@ -63,14 +64,23 @@ public sealed class Assets : WorldSystem
         var found = Find<GameObject>(name);
         if (found != null) return found;
         if (loadedTemplates.TryGetValue(name, out var loaded)) return loaded;
-        foreach (var source in templateSources)
+        // a template whose objects are still being made is reached again only through a copy of itself
+        if (!loadingTemplates.Add(name)) return null;
+        try
         {
-            if (!source.TryCreate(name, out var root, out var bindFields)) continue;
-            // Known before its fields are read, so templates that refer to each other get this same object.
-            loadedTemplates[name] = root;
-            bindFields();
-            return root;
+            foreach (var source in templateSources)
+            {
+                if (!source.TryCreate(name, out var root, out var bindFields)) continue;
+                // Known before its fields are read, so templates that refer to each other get this same object.
+                loadedTemplates[name] = root;
+                bindFields();
+                return root;
+            }
+            return null;
         }
-        return null;
+        finally { loadingTemplates.Remove(name); }
     }
+
+    /// <summary>True while the template's file is being read: a copy of it would be unfinished.</summary>
+    public bool IsLoadingTemplate(string name) => loadingTemplates.Contains(name);
 }

@@ -11,19 +11,26 @@ internal static class Cloner
             Component c => c.GameObject,
             _ => throw new ArgumentException($"{original.GetType().Name} cannot be cloned", nameof(original)),
         };
-        var context = new CloneContext();
-        var pairs = new List<(Component From, Component To)>();
-        var root = CreateTree(sourceObject, context, pairs);
+        var root = Copy(sourceObject, out var context);
         root.Name = sourceObject.Name + EngineObject.CloneSuffix;
+        Place(root, parent);
+        return original is GameObject ? (T)(EngineObject)root : context.Remap(original);
+    }
 
+    /// <summary>A copy of the tree in no scene and under no parent, not yet run: the caller places it.</summary>
+    public static GameObject CopyTree(GameObject source) => Copy(source, out _);
+
+    private static GameObject Copy(GameObject source, out CloneContext context)
+    {
+        context = new CloneContext();
+        var pairs = new List<(Component From, Component To)>();
+        var root = CreateTree(source, context, pairs);
         foreach (var (from, to) in pairs)
         {
             TypeModel.Of(from.GetType()).CopyInto(from, to, context);
             if (from is Behaviour b) ((Behaviour)to).SetEnabledSilently(b.Enabled);
         }
-
-        Place(root, parent);
-        return original is GameObject ? (T)(EngineObject)root : context.Remap(original);
+        return root;
     }
 
     private static GameObject CreateTree(GameObject source, CloneContext context, List<(Component, Component)> pairs)

@@ -14,7 +14,7 @@ namespace Orvane.Engine;
 internal sealed class ContentDocument : IDisposable
 {
     private static readonly string[] sceneKeys = ["objects"];
-    private static readonly string[] objectKeys = ["id", "name", "tag", "layer", "active", "transform", "components", "children"];
+    private static readonly string[] objectKeys = ["id", "template", "name", "tag", "layer", "active", "transform", "components", "children"];
     private static readonly string[] componentKeys = ["type", "id", "enabled", "fields"];
     private static readonly string[] transformKeys = ["position", "rotation", "scale"];
 
@@ -101,19 +101,32 @@ internal sealed class ContentDocument : IDisposable
         var name = nameJson.ValueKind == JsonValueKind.String ? nameJson.GetString()! : "GameObject";
         context.ObjectPath = parent == null ? name : parentPath + "/" + name;
         context.Component = null;
+        var copy = entry.TryGetProperty("template", out var template) ? CopyOfTemplate(template) : null;
+        var fromTemplate = copy != null;
+        if (fromTemplate && nameJson.ValueKind != JsonValueKind.String)
+        {
+            name = copy!.Name;
+            context.ObjectPath = parent == null ? name : parentPath + "/" + name;
+        }
         if (nameJson.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.String))
             AtField("name", () => context.Fail("a string", nameJson, out _));
         CheckKeys(entry, objectKeys, "an object");
 
-        TryRead(entry, "active", out bool active, fallback: true);
-        GameObject go;
-        if (parent == null) go = new GameObject(name, scene, active);
+        TryRead(entry, "active", out bool active, fallback: !fromTemplate || copy!.ActiveSelf);
+        var go = fromTemplate ? copy! : new GameObject(name, scene: null, active);
+        go.Name = name;
+        go.SetActive(active);
+        if (parent == null)
+        {
+            go.Transform.SetSceneOfSubtree(scene);
+            scene?.roots.Add(go);
+            if (go.ActiveSelf && scene is { IsLoaded: true }) World.Current.Activate(go);
+        }
         else
         {
-            go = new GameObject(name, scene: null, active);
             go.Transform.parent = parent.Transform;
             parent.Transform.children.Add(go.Transform);
-            go.scene = parent.scene;
+            go.Transform.SetSceneOfSubtree(parent.scene);
         }
         ReadId(entry, go);
         if (entry.TryGetProperty("tag", out var tag)) AtField("tag", () => ReadTag(tag, go));
@@ -124,6 +137,28 @@ internal sealed class ContentDocument : IDisposable
 
         context.ObjectPath = parentPath;
         return go;
+    }
+
+    /// <summary>
+    /// A copy of the named template, not yet placed: the entry's own keys then override its name, tag,
+    /// layer, activity and placement, and add components and children. A template that cannot be had
+    /// is reported and the entry makes a plain object.
+    /// </summary>
+    private GameObject? CopyOfTemplate(JsonElement json)
+    {
+        context.EnterField("template");
+        GameObject? copy = null;
+        if (json.ValueKind != JsonValueKind.String) context.Fail("a template name", json, out _);
+        else if (context.Assets.IsLoadingTemplate(json.GetString()!))
+            context.Error($"template '{json.GetString()}' is still being read and cannot be copied into itself; a plain object stands in for it");
+        else
+        {
+            var template = context.Assets.FindTemplate(json.GetString()!);
+            if (template == null) context.Error($"no template '{json.GetString()}' could be loaded; a plain object stands in for it");
+            else copy = Cloner.CopyTree(template);
+        }
+        context.Leave();
+        return copy;
     }
 
     private void ReadTag(JsonElement json, GameObject go)

@@ -67,7 +67,7 @@ public class ContentErrorTests : ContentTest
     [InlineData("OBJECT", "\"layer\": \"Sky\",", "field 'layer': expected a layer number from 0 to 31 or a layer name from the project settings, got \"Sky\"")]
     [InlineData("OBJECT", "\"layer\": 32,", "field 'layer': expected a layer number from 0 to 31 or a layer name from the project settings, got 32")]
     [InlineData("OBJECT", "\"active\": \"yes\",", "field 'active': expected true or false, got \"yes\"")]
-    [InlineData("OBJECT", "\"nmae\": \"Tower\",", "field 'nmae': no such key; an object has id, name, tag, layer, active, transform, components, children")]
+    [InlineData("OBJECT", "\"nmae\": \"Tower\",", "field 'nmae': no such key; an object has id, template, name, tag, layer, active, transform, components, children")]
     [InlineData("OBJECT", "\"transform\": { \"position\": [1, 2] },", "field 'transform.position': expected [x, y, z], got [1,2]")]
     [InlineData("OBJECT", "\"transform\": { \"rotation\": \"up\" },", "field 'transform.rotation': expected [x, y, z] Euler degrees or an [x, y, z, w] quaternion, got \"up\"")]
     [InlineData("COMPONENTS", "{ \"type\": \"Orvane.Nope\", \"fields\": { \"x\": 1 } },", "component 'Orvane.Nope': unknown component type; the component is skipped")]
