@@ -54,6 +54,77 @@ public sealed class CampaignMapTests : LuaTest
     }
 
     [Fact]
+    public void The_quality_switch_takes_effect_at_once_is_kept_and_turns_a_levels_grading_off_below_high()
+    {
+        Open();
+        var map = GameObject.Find("Map")!.GetComponent<Trigger>()!;
+        Assert.Equal("Quality: high", TextOf("QualityToggle", "Label"));
+        map.OnMessage("toggle quality");
+        Assert.Equal("Quality: low", TextOf("QualityToggle", "Label"));
+        Assert.Equal(QualityController.Quality.LOW, QualityController.Instance!.GetQuality());
+        Assert.Equal(0.5f, Screen.renderScale.X, 3);
+
+        Open();
+        Assert.Equal("Quality: low", TextOf("QualityToggle", "Label"));
+        ContentScene.Load(World, "level1", 0.02f);
+        World.Frame(0.02f);
+        var camera = Camera.main!;
+        Assert.NotNull(camera.GetComponent<ColorGrading>()!.lutTexture);
+        Assert.Null(ColorGrading.ActiveOn(camera));
+
+        Open();
+        GameObject.Find("Map")!.GetComponent<Trigger>()!.OnMessage("toggle quality");
+        GameObject.Find("Map")!.GetComponent<Trigger>()!.OnMessage("toggle quality");
+        Assert.Equal("Quality: high", TextOf("QualityToggle", "Label"));
+        Assert.Equal(1f, Screen.renderScale.X, 3);
+        ContentScene.Load(World, "level1", 0.02f);
+        World.Frame(0.02f);
+        Assert.NotNull(ColorGrading.ActiveOn(Camera.main!));
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void The_language_switch_rewrites_the_map_at_once_is_kept_and_reaches_the_levels()
+    {
+        Open();
+        GameObject.Find("Map")!.GetComponent<Trigger>()!.OnMessage("toggle language");
+        Assert.Equal("Deutsch", TextOf("LanguageToggle", "Label"));
+        Assert.Equal("1. Die Mühlenstraße", TextOf("level1", "Name"));
+        Assert.Equal("Gesperrt", TextOf("level2", "Stars"));
+        Assert.Equal("Musik: an", TextOf("MusicToggle", "Label"));
+
+        Open();
+        Assert.Equal("Die Straße nach Osten", GameObject.Find("Title")!.GetComponent<Text>()!.Content);
+        ContentScene.Load(World, "level1", 0.02f);
+        World.Frame(0.02f);
+        var status = GameObject.Find("Canvas")!.Transform.Find("TopBar")!.Find("Status")!.GameObject.GetComponent<Text>()!.Content;
+        Assert.StartsWith("Leben 20      Gold ", status, StringComparison.Ordinal);
+
+        Open();
+        var map = GameObject.Find("Map")!.GetComponent<Trigger>()!;
+        map.OnMessage("toggle language");
+        Assert.Equal("1. Мельничная дорога", TextOf("level1", "Name"));
+        map.OnMessage("toggle language");
+        map.OnMessage("toggle language");
+        Assert.Equal("1. The Mill Road", TextOf("level1", "Name"));
+        Assert.Empty(Exceptions);
+    }
+
+    [Theory]
+    [InlineData("setting quality 1\\nsetting language xx\\n", "Quality: high", "English")]
+    [InlineData("setting quality medium\\nsetting language ja\\n", "画質：中", "日本語")]
+    public void A_saved_quality_or_language_this_game_does_not_know_reads_as_the_default(string lines, string quality, string language)
+    {
+        Open();
+        Run($"API.Misc.SaveFileEncoded('campaign.sav', 'orvane-campaign 1\\n{lines}')");
+        Open();
+        Assert.Equal(quality, TextOf("QualityToggle", "Label"));
+        Assert.Equal(language, TextOf("LanguageToggle", "Label"));
+        Assert.Equal("", GameObject.Find("Notice")!.GetComponent<Text>()!.Content);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
     public void A_damaged_save_is_reported_on_the_map_and_the_first_level_is_open()
     {
         File.WriteAllText(System.IO.Path.Combine(data.Path, "campaign.sav"), "not a sealed file");

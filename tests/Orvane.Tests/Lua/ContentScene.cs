@@ -5,8 +5,8 @@ namespace Orvane.Tests.Lua;
 
 /// <summary>
 /// Scenes of the repository's content folder loaded as a scene started on its own: templates from the
-/// folder, the sounds and map textures made in memory, and the scripts from its LuaRoot, both those that components name as
-/// assets and those that scripts require.
+/// folder, the sounds and map textures made in memory, the scripts from its LuaRoot, both those that components name as
+/// assets and those that scripts require, and the language data.
 /// </summary>
 internal static class ContentScene
 {
@@ -31,14 +31,17 @@ internal static class ContentScene
 
     private sealed class Scripts : IAssetSource
     {
-        private readonly TextAssetFolder folder = new(Path.Combine(RepositoryFolder.Content, "LuaRoot"), LuaBehaviour.LuaScriptLoader.kLuaRoot);
+        private readonly TextAssetFolder scripts = new(Path.Combine(RepositoryFolder.Content, "LuaRoot"), LuaBehaviour.LuaScriptLoader.kLuaRoot);
+        private readonly TextAssetFolder languages = new(Path.Combine(RepositoryFolder.Content, "languages"));
         private readonly Dictionary<string, TextAsset?> loaded = new(StringComparer.Ordinal);
 
         public EngineObject? FindAsset(string name, Type type)
         {
             if (!type.IsAssignableFrom(typeof(TextAsset))) return null;
-            if (!loaded.TryGetValue(name, out var asset)) loaded[name] = asset = folder.LoadTextAsset(name);
-            return asset;
+            if (loaded.TryGetValue(name, out var asset)) return asset;
+            asset = scripts.LoadTextAsset(name);
+            if (asset == null) asset = languages.LoadTextAsset(name);
+            return loaded[name] = asset;
         }
     }
 }
