@@ -95,12 +95,14 @@ public sealed class CampaignHeroTests : LuaTest
     /// <summary>
     /// Weak goblins come at the hero in threes, each three as soon as the last is down, until he has
     /// felled more than his last level needs: after each kill his level is the one his kills make, up
-    /// to the fifth, and at the end his stats are those of his own growth table.
+    /// to the fifth, and at the end his stats are those of his own growth table. His ability is seen on
+    /// the way: the Knight's war cry pulls in the third goblin his melee cannot hold, the Ranger's arrows
+    /// glance on.
     /// </summary>
     [Theory]
-    [InlineData("knight", 5, 1.0f, 400f, 40f, 0.5f)]
-    [InlineData("ranger", 6, 2.4f, 270f, 32f, 4.1f)]
-    public void A_hero_levels_up_by_his_own_kills_to_his_last_level_with_the_growth_of_his_own_table(string pick, int perLevel, float away, float life, float damage, float range)
+    [InlineData("knight", 5, 1.0f, 400f, 40f, 0.5f, "Taunt shout")]
+    [InlineData("ranger", 6, 2.4f, 270f, 32f, 4.1f, "Ranger ricochet")]
+    public void A_hero_levels_up_by_his_own_kills_to_his_last_level_with_the_growth_of_his_own_table(string pick, int perLevel, float away, float life, float damage, float range, string ability)
     {
         Open("campaign_map");
         Script("Map").OnMessage("hero " + pick);
@@ -110,6 +112,7 @@ public sealed class CampaignHeroTests : LuaTest
         var afterEachKill = new List<string>();
         hero.Health!.KillEvent += _ => afterEachKill.Add(hero.Name);
         var pack = new List<RegularUnit>();
+        var seen = false;
 
         for (var step = 0; step < 240 / Step && afterEachKill.Count < perLevel * 4 + 3; step++)
         {
@@ -119,8 +122,11 @@ public sealed class CampaignHeroTests : LuaTest
                 pack = [Goblin(at + new Vector3(away, 0f, 0f), 10f), Goblin(at + new Vector3(away, 0f, 0.5f), 10f), Goblin(at + new Vector3(away, 0f, -0.5f), 10f)];
             }
             World.Frame(Step);
+            if (!seen && step % 5 == 0)
+                seen = GameObject.FindObjectsOfType<Transform>().Any(t => t.GameObject.ActiveInHierarchy && t.GameObject.Name.StartsWith(ability, StringComparison.Ordinal));
         }
 
+        Assert.True(seen, $"no {ability} was seen");
         var name = pick == "knight" ? "Knight hero" : "Ranger hero";
         Assert.True(afterEachKill.Count >= perLevel * 4 + 3, $"{pick} felled only {afterEachKill.Count}");
         Assert.Equal(afterEachKill.Select((_, k) => $"{name} Rank0 Lv{Math.Min(5, 1 + (k + 1) / perLevel)}"), afterEachKill);
@@ -128,6 +134,42 @@ public sealed class CampaignHeroTests : LuaTest
         Assert.Equal(damage, hero.NormalDamage, 0.01f);
         Assert.Equal(range, hero.BaseRange, 0.01f);
         Assert.Equal(pick == "knight" ? "Knight Lv 5" : "Ranger Lv 5", PortraitLabel);
+        Assert.Empty(Exceptions);
+    }
+
+    private void Click(Vector3 world)
+    {
+        var screen = Camera.main!.WorldToScreenPoint(world);
+        World.Input.SetMousePosition(new Vector2(screen.X, screen.Y));
+        World.Input.SetMouseButton(0, true);
+        World.Frame(Step);
+        World.Input.SetMouseButton(0, false);
+        World.Frame(Step);
+    }
+
+    [Theory]
+    [InlineData("knight")]
+    [InlineData("ranger")]
+    public void A_click_selects_the_hero_and_a_click_on_the_road_sends_him_there(string pick)
+    {
+        World.ScreenState.WindowWidth = 1280;
+        World.ScreenState.WindowHeight = 720;
+        Open("campaign_map");
+        Script("Map").OnMessage("hero " + pick);
+        Open("level1");
+        var hero = FieldedHero();
+        var ring = hero.Transform.Find("Selection")!.GameObject;
+        Assert.False(ring.ActiveSelf);
+
+        Click(hero.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        Assert.True(ring.ActiveSelf, "the click did not select the hero");
+        var road = GameObject.Find("Road")!.Transform.Find("Node 3")!.Position;
+        Click(road);
+        Assert.False(ring.ActiveSelf);
+        for (var i = 0; i < 8 / Step; i++) World.Frame(Step);
+
+        var at = hero.Transform.Position;
+        Assert.True(new Vector2(at.X - road.X, at.Z - road.Z).Length() < 0.4f, $"the {pick} stands at {at}, sent to {road}");
         Assert.Empty(Exceptions);
     }
 }
