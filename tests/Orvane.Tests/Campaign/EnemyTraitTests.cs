@@ -136,4 +136,24 @@ public sealed class EnemyTraitTests : CastTest
         Assert.Equal(away.MaxLife, away.Health!.Life);
         Assert.Empty(Exceptions);
     }
+
+    /// <summary>Both shamans are copies of units/shaman: its body, and only their own trait on top.</summary>
+    [Theory]
+    [InlineData("units/shaman-healer", true, 0)]
+    [InlineData("units/spirit-shaman", false, 3)]
+    public void The_healer_and_the_defences_shaman_are_the_one_shaman_with_their_own_trait(string template, bool scripted, int spirits)
+    {
+        var shaman = Spawn(template, Vector3.Zero);
+        var body = Assets.Current.FindTemplate("units/shaman")!.GetComponent<RegularUnit>()!;
+        Walk(shaman, new Vector2(0f, 0f), new Vector2(-8f, 0f));
+        Steps();
+        Assert.Equal((body.maxLife.baseValue, body.moveSpeed.baseValue, body.magicalArmor.baseValue), (shaman.MaxLife, shaman.MoveSpeed, shaman.MagicalArmor));
+        Assert.Equal(scripted, shaman.GetComponent<Orvane.Lua.LuaBehaviour>() != null);
+
+        shaman.Health!.Life = 0f;
+        Steps();
+
+        Assert.Equal(spirits, GameObject.FindObjectsOfType<Unit>().Count(u => u.Name.StartsWith("Spirit", StringComparison.Ordinal)));
+        Assert.Empty(Exceptions);
+    }
 }
