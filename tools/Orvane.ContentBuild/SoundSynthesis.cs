@@ -2,9 +2,10 @@ namespace Orvane.ContentBuild;
 
 /// <summary>
 /// The game's sounds, made from oscillators, filtered noise and envelopes when the content is built, so no sound
-/// file is downloaded or kept in the repository: nine short effects and a 16-second music bed that loops without a
-/// seam. Mono 16-bit WAV at 22 050 Hz; each peaks at the same level, and scenes set how loud each plays. The same
-/// build makes the same bytes.
+/// file is downloaded or kept in the repository: nine short effects, music beds that loop without a seam (the
+/// defence's, the menu's, the campaign map's and one for each level) and the two stingers that end a level. Mono
+/// 16-bit WAV at 22 050 Hz; each peaks at the same level, and scenes set how loud each plays. The same build makes
+/// the same bytes.
 /// </summary>
 public static class SoundSynthesis
 {
@@ -24,8 +25,18 @@ public static class SoundSynthesis
         ("death-cry.wav", DeathCry),
         ("wave-horn.wav", WaveHorn),
         ("button-click.wav", ButtonClick),
-        ("music-loop.wav", MusicLoop),
+        ("music-loop.wav", DefenceMusic),
+        ("music-menu.wav", MenuMusic),
+        ("music-map.wav", MapMusic),
+        ("music-level1.wav", Level1Music),
+        ("music-level2.wav", Level2Music),
+        ("music-level3.wav", Level3Music),
+        ("victory.wav", Victory),
+        ("defeat.wav", Defeat),
     ];
+
+    /// <summary>Whether a sound is a music bed, whose end runs on into its start.</summary>
+    public static bool Loops(string name) => name.StartsWith("music-", StringComparison.Ordinal);
 
     /// <summary>The WAV file of a sound.</summary>
     public static byte[] Wav(Func<float[]> make) => Encode(Normalise(make()));
@@ -173,28 +184,110 @@ public static class SoundSynthesis
     // ---- the music -----------------------------------------------------------------------------
 
     /// <summary>
-    /// Four chords of four seconds (A minor, F, C, G) as soft pads under a plucked arpeggio. Every note is written
-    /// round the loop's end, so the last bar flows into the first.
+    /// A music bed: four bars, one chord each, as pads under an arpeggio of <c>Steps</c> notes a bar and a bass
+    /// note on each bar's start; with <c>Drums</c> a low drum on every beat and a soft tick between. Pads swell in
+    /// over the bar before and fade out over the bar after, and every note is written round the loop's end, so
+    /// the last bar flows into the first.
     /// </summary>
-    private static float[] MusicLoop()
+    private sealed record Piece(float Bar, float[][] Chords, int Steps, float PadLevel, float PluckLevel, float Drums, float Cutoff);
+
+    /// <summary>The defence: A minor, F, C and G, soft pads under a plucked arpeggio.</summary>
+    private static float[] DefenceMusic() => Loop(new(4f, [[220f, 261.6f, 329.6f], [174.6f, 220f, 261.6f], [130.8f, 196f, 261.6f], [196f, 246.9f, 293.7f]],
+        Steps: 8, PadLevel: 0.18f, PluckLevel: 0.16f, Drums: 0f, Cutoff: 3500f));
+
+    /// <summary>The menu: light and high, C, A minor, F and G with a quick arpeggio.</summary>
+    private static float[] MenuMusic() => Loop(new(4.8f, [[523.3f, 659.3f, 784f], [440f, 523.3f, 659.3f], [349.2f, 440f, 523.3f], [392f, 493.9f, 587.3f]],
+        Steps: 12, PadLevel: 0.12f, PluckLevel: 0.14f, Drums: 0f, Cutoff: 5000f));
+
+    /// <summary>The campaign map: a light walking tune, D, G, B minor and A.</summary>
+    private static float[] MapMusic() => Loop(new(3f, [[293.7f, 370f, 440f], [196f, 246.9f, 293.7f], [246.9f, 293.7f, 370f], [220f, 277.2f, 329.6f]],
+        Steps: 8, PadLevel: 0.12f, PluckLevel: 0.16f, Drums: 0.1f, Cutoff: 4000f));
+
+    /// <summary>The Mill Road: steady, E minor, C, G and D, with drums.</summary>
+    private static float[] Level1Music() => Loop(new(3.6f, [[164.8f, 196f, 246.9f], [130.8f, 164.8f, 196f], [196f, 246.9f, 293.7f], [146.8f, 185f, 220f]],
+        Steps: 8, PadLevel: 0.14f, PluckLevel: 0.14f, Drums: 0.22f, Cutoff: 3500f));
+
+    /// <summary>Wolf Ford: quicker, restless, B minor, G, D and A.</summary>
+    private static float[] Level2Music() => Loop(new(2.7f, [[246.9f, 293.7f, 370f], [196f, 246.9f, 293.7f], [146.8f, 185f, 220f], [220f, 277.2f, 329.6f]],
+        Steps: 12, PadLevel: 0.12f, PluckLevel: 0.13f, Drums: 0.28f, Cutoff: 3800f));
+
+    /// <summary>Ogre Pass: dark and heavy, D minor, B flat, G minor and A, low drums.</summary>
+    private static float[] Level3Music() => Loop(new(5f, [[146.8f, 174.6f, 220f], [116.5f, 146.8f, 174.6f], [98f, 116.5f, 146.8f], [110f, 138.6f, 164.8f]],
+        Steps: 8, PadLevel: 0.2f, PluckLevel: 0.1f, Drums: 0.34f, Cutoff: 2200f));
+
+    private static float[] Loop(Piece piece)
     {
-        const float bar = 4f;
-        var s = Buffer(4 * bar);
-        float[][] chords = [[220f, 261.6f, 329.6f], [174.6f, 220f, 261.6f], [130.8f, 196f, 261.6f], [196f, 246.9f, 293.7f]];
-        for (var c = 0; c < chords.Length; c++)
+        var bar = piece.Bar;
+        var s = Buffer(piece.Chords.Length * bar);
+        var step = bar / piece.Steps;
+        for (var c = 0; c < piece.Chords.Length; c++)
         {
-            // Pads swell in over the bar before and fade out over the bar after.
-            foreach (var f in chords[c]) Note(s, c * bar - 0.6f, bar + 1.2f, t => Pad(t, f, bar + 1.2f), 0.18f);
-            // The arpeggio: root, third, fifth and the octave, in eighths.
-            float[] pattern = [chords[c][0] * 2, chords[c][1] * 2, chords[c][2] * 2, chords[c][0] * 4];
-            for (var k = 0; k < 8; k++)
+            var chord = piece.Chords[c];
+            foreach (var f in chord) Note(s, c * bar - 0.6f, bar + 1.2f, t => Pad(t, f, bar + 1.2f), piece.PadLevel);
+            // The arpeggio: root, third, fifth and the octave.
+            float[] pattern = [chord[0] * 2, chord[1] * 2, chord[2] * 2, chord[0] * 4];
+            for (var k = 0; k < piece.Steps; k++)
             {
                 var f = pattern[k % 4];
-                Note(s, c * bar + k * 0.5f, 0.9f, t => Pluck(t, f), k % 2 == 0 ? 0.16f : 0.11f);
+                Note(s, c * bar + k * step, 0.9f, t => Pluck(t, f), k % 2 == 0 ? piece.PluckLevel : piece.PluckLevel * 0.7f);
             }
-            Note(s, c * bar, 2f, t => Pluck(t, chords[c][0] / 2), 0.2f);
+            Note(s, c * bar, MathF.Min(2f, bar), t => Pluck(t, chord[0] / 2), 0.2f);
+            if (piece.Drums <= 0f) continue;
+            // Four beats a bar, each a drum, each half-beat a tick.
+            for (var beat = 0; beat < 8; beat++)
+            {
+                var at = c * bar + beat * bar / 8;
+                if (beat % 2 == 0) Note(s, at, 0.35f, Drum, piece.Drums);
+                else Note(s, at, 0.06f, Tick, piece.Drums * 0.25f);
+            }
         }
-        return LowPass(s, 3500f, poles: 2, looped: true);
+        return LowPass(s, piece.Cutoff, poles: 2, looped: true);
+    }
+
+    /// <summary>A low drum: a sine that drops in pitch and dies fast.</summary>
+    private static float Drum(float t) => Sine(t * (55.0 + 50.0 * MathF.Exp(-t * 30f))) * Attack(t, 0.003f) * MathF.Exp(-t * 12f);
+
+    /// <summary>A soft tick: a short high ring.</summary>
+    private static float Tick(float t) => Sine(t * 3100.0) * Attack(t, 0.001f) * MathF.Exp(-t * 80f);
+
+    // ---- the stingers ----------------------------------------------------------------------------
+
+    /// <summary>Victory: a bright fanfare up a C major chord to the octave, held, over a swelling pad.</summary>
+    private static float[] Victory()
+    {
+        var s = Buffer(3.2f);
+        float[] fanfare = [523.3f, 659.3f, 784f, 1046.5f];
+        for (var k = 0; k < fanfare.Length; k++)
+        {
+            var f = fanfare[k];
+            var length = k == fanfare.Length - 1 ? 2.4f : 0.5f;
+            Note(s, 0.05f + k * 0.16f, length, t => Brass(t, f, length), 0.3f);
+        }
+        foreach (var f in new[] { 261.6f, 329.6f, 392f }) Note(s, 0.5f, 2.6f, t => Pad(t, f, 2.6f), 0.2f);
+        return Ended(LowPass(s, 5000f, poles: 2));
+    }
+
+    /// <summary>Defeat: a slow fall down a minor chord to a low, dying drone.</summary>
+    private static float[] Defeat()
+    {
+        var s = Buffer(3.8f);
+        float[] fall = [440f, 349.2f, 293.7f, 220f];
+        for (var k = 0; k < fall.Length; k++)
+        {
+            var f = fall[k];
+            var length = k == fall.Length - 1 ? 2.2f : 0.7f;
+            Note(s, 0.05f + k * 0.45f, length, t => Brass(t, f, length) * (1f + 0.01f * Sine(t * 5.0)), 0.28f);
+        }
+        Note(s, 1.3f, 2.3f, t => Pad(t, 110f, 2.3f), 0.3f);
+        Note(s, 0.05f, 0.5f, Drum, 0.4f);
+        return Ended(LowPass(s, 1800f, poles: 3));
+    }
+
+    /// <summary>A brass note: a saw that swells in and fades out over its length.</summary>
+    private static float Brass(float t, float f, float length)
+    {
+        var envelope = Attack(t, 0.04f) * MathF.Max(0f, MathF.Min(1f, (length - t) / 0.3f));
+        return (Saw(t * (double)f) * 0.5f + Sine(t * (double)f) * 0.5f) * envelope;
     }
 
     private static float Pad(float t, float f, float length)

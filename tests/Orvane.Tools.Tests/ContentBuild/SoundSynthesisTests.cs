@@ -26,7 +26,7 @@ public sealed class SoundSynthesisTests
             var peak = s.Max(v => Math.Abs((int)v));
             Assert.InRange(peak, 0.78 * short.MaxValue, 0.81 * short.MaxValue);
             // No click: short sounds start and end in silence; the loop's end runs on into its start.
-            var loops = name == "music-loop.wav";
+            var loops = SoundSynthesis.Loops(name);
             Assert.True(loops || Math.Abs((int)s[0]) < 0.05 * short.MaxValue, $"{name} starts at {s[0]}");
             Assert.True(Math.Abs(s[^1] - (loops ? s[0] : 0)) < 0.05 * short.MaxValue, $"{name} ends at {s[^1]} (starts at {s[0]})");
             Assert.Equal(wav, SoundSynthesis.Wav(make));
@@ -35,7 +35,7 @@ public sealed class SoundSynthesisTests
         // Loudness over ten slices of each sound, how often it crosses zero and how long it lasts: no two sounds alike.
         for (var i = 0; i < seen.Count; i++)
             for (var j = i + 1; j < seen.Count; j++)
-                Assert.True(Distance(seen[i].Shape, seen[j].Shape) > 0.05, $"{seen[i].Name} and {seen[j].Name} sound alike");
+                Assert.True(Distance(seen[i].Shape, seen[j].Shape) > 0.05, $"{seen[i].Name} and {seen[j].Name} sound alike ({Distance(seen[i].Shape, seen[j].Shape):F3})");
     }
 
     private static double[] Shape(short[] s)
