@@ -37,9 +37,9 @@ public class UpdateFlowTests : IAsyncLifetime
         Assert.Equal(File.ReadAllBytes(Path.Combine(device.Resources, "AssetBundles/Linux/CHECKSUM")), File.ReadAllBytes(device.Installed("CHECKSUM")));
         Assert.True(File.Exists(device.Installed("Linux")));
         Assert.True(File.Exists(device.Installed("luaroot")));
-        // the scene's own bundles are read from the built-in copies
+        // the scene's own bundles are read from the built-in copies, with those the templates use (sounds, map textures)
         Assert.False(File.Exists(device.Installed("menu_scene")));
-        Assert.Equal(["languages", "luaroot", "menu_scene", "sounds", "templates", "words"], run.Loader.loadedBundles.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["languages", "luaroot", "maptextures", "menu_scene", "sounds", "templates", "words"], run.Loader.loadedBundles.Keys.Order(StringComparer.Ordinal));
         Assert.True(LocalizationLoader.loaded);
         Assert.Equal("Main menu", LocalizationManager.GetTranslation("menu/title"));
         Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Error or LogLevel.Exception);

@@ -5,7 +5,7 @@ namespace Orvane.Desktop.Tests;
 /// <summary>
 /// The defence driven with a real mouse through X: a click selects the archer tower, a drag pans the map and
 /// the wheel zooms, compared with a run left alone; a window made tall, zoomed out and dragged into a corner
-/// still shows only the map.
+/// still shows only the map, on the defence and on every campaign level.
 /// </summary>
 public sealed class MapControlTests : IDisposable
 {
@@ -54,10 +54,14 @@ public sealed class MapControlTests : IDisposable
         Assert.True(Math.Abs(ring.X - moved.X) < 120 && ring.Y > moved.Y && ring.Y - moved.Y < 300, $"the ring at {ring} is not around the tower at {moved}");
     }
 
-    [Fact]
-    public void A_tall_window_zoomed_out_and_dragged_into_a_corner_shows_only_the_map()
+    [Theory]
+    [InlineData("defence")]
+    [InlineData("level1")]
+    [InlineData("level2")]
+    [InlineData("level3")]
+    public void A_tall_window_zoomed_out_and_dragged_into_a_corner_shows_only_the_map(string scene)
     {
-        var shot = Shot("tall", display =>
+        var shot = Shot("tall-" + scene, display =>
         {
             Xdo(display, "search", "--name", "Orvane", "windowsize", "700", "900");
             Thread.Sleep(1200);
@@ -67,7 +71,7 @@ public sealed class MapControlTests : IDisposable
             for (var i = 1; i <= 12; i++) steps.AddRange(["sleep", "0.03", "mousemove", $"{350 + 60 * i}", $"{450 + 60 * i}"]);
             steps.AddRange(["sleep", "0.4", "mouseup", "1"]);
             Xdo(display, [.. steps]);
-        }, seconds: 9);
+        }, seconds: 9, scene: scene);
 
         Assert.Equal(700, shot.Width);
         // Past the map's edge the clear colour fills a strip from the window's border; a few dark pixels
@@ -76,7 +80,7 @@ public sealed class MapControlTests : IDisposable
         Assert.True(bare == 0, $"{bare} pixels along the window's border show the camera's clear colour past the map's edge");
     }
 
-    private PngImage Shot(string name, Action<string> drive, int seconds = 7)
+    private PngImage Shot(string name, Action<string> drive, int seconds = 7, string scene = "defence")
     {
         var path = Path.Combine(folder, name + ".png");
         Task? driving = null;
@@ -88,7 +92,7 @@ public sealed class MapControlTests : IDisposable
                 Thread.Sleep(1500);
                 drive(display);
             });
-        }, "--scene", "defence", "--seconds", $"{seconds}", "--screenshot", path, "--data-dir", folder);
+        }, "--scene", scene, "--seconds", $"{seconds}", "--screenshot", path, "--data-dir", folder);
         driving?.Wait(TimeSpan.FromSeconds(30));
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         return PngImage.Read(path);

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Combat.Abilities;
+using Orvane.Engine;
+using Orvane.Geometry;
+using Orvane.Tests.Lua;
+using Path = Orvane.Geometry.Path;
+
+namespace Orvane.Tests.Campaign;
+
+/// <summary>
+/// Each campaign map, loaded from the content folder, as a player and the level script rely on it: the
+/// ground under the camera's whole range, tower slots beside the road and on dry land, the hero starting
+/// on walkable ground and able to walk to every slot round water and cliffs, the barracks' first rally
+/// points on the road, the gate over the road.
+/// </summary>
+public sealed class CampaignMapLayoutTests : LuaTest
+{
+    private const float Step = 0.02f;
+
+    private static int Area(string name) => NavMesh.GetAreaFromName(name);
+
+    private static float DistanceToRoad(IReadOnlyList<Vector2> centre, Vector2 p)
+    {
+        var best = float.MaxValue;
+        for (var i = 1; i < centre.Count; i++)
+        {
+            Vector2 a = centre[i - 1], ab = centre[i] - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + t * ab));
+        }
+        return best;
+    }
+
+    private static Vector2 Ground(GameObject go) => new(go.Transform.Position.X, go.Transform.Position.Z);
+
+    /// <summary>The level data's first rally points, by slot name.</summary>
+    private Dictionary<string, Vector2> RallyPoints(string level)
+    {
+        var text = (string)Run($$"""
+            local out = {}
+            for name, p in pairs(require("campaign/Level{{level[^1]}}").rally or {}) do out[#out + 1] = name .. "=" .. p[1] .. "," .. p[2] end
+            return table.concat(out, ";")
+            """)!;
+        var points = new Dictionary<string, Vector2>();
+        foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, xz) = (entry[..entry.IndexOf('=')], entry[(entry.IndexOf('=') + 1)..].Split(','));
+            points[name] = new Vector2(float.Parse(xz[0], CultureInfo.InvariantCulture), float.Parse(xz[1], CultureInfo.InvariantCulture));
+        }
+        return points;
+    }
+
+    [Theory]
+    [InlineData("level1")]
+    public void The_map_holds_together_for_the_player_the_hero_and_the_script(string level)
+    {
+        ContentScene.Load(World, level, Step);
+        for (var i = 0; i < 3; i++) World.Frame(Step);
+
+        var road = GameObject.Find("Road")!.GetComponent<Path>()!;
+        var centre = road.GetWayPoints(0f);
+        var halfWidth = road.nodes[0]!.width;
+
+        // The grass reaches everywhere the camera may look.
+        var view = ((ShapeRenderer)GameObject.Find("Ground")!.GetComponent<ShapeRenderer>()!).Bounds;
+        var fields = GameObject.Find("Fields")!.GetComponent<Region>()!.polygons;
+        Assert.Contains(fields, f => f.polygon.points.Min(p => p.X) <= view.Min.X && f.polygon.points.Max(p => p.X) >= view.Max.X
+                                     && f.polygon.points.Min(p => p.Y) <= view.Min.Z && f.polygon.points.Max(p => p.Y) >= view.Max.Z);
+
+        var hero = Ground(GameObject.Find("Hero")!);
+        var walk = NavigationRoutes.PlaneAreaMask(Orvane.Combat.PlaneType.GROUND);
+        Assert.True(NavMesh.SamplePosition(new Vector3(hero.X, 0f, hero.Y), out _, 0.05f, walk), $"the hero starts off the walkable ground at {hero}");
+
+        var path = new NavMeshPath();
+        var slots = GameObject.Find("Slots")!.Transform;
+        Assert.Equal(6, slots.ChildCount);
+        // Each plinth (0.68 round its middle) clear of the road and its kerbs, close enough for a tower's reach.
+        var misplaced = Enumerable.Range(0, slots.ChildCount).Select(i => slots.GetChild(i).GameObject)
+            .Select(s => (s.Name, At: Ground(s), FromRoad: DistanceToRoad(centre, Ground(s))))
+            .Where(s => s.FromRoad < halfWidth + 0.8f || s.FromRoad > 3f).ToList();
+        Assert.True(misplaced.Count == 0, "slots too near or too far from the road: " + string.Join(", ", misplaced));
+        for (var i = 0; i < slots.ChildCount; i++)
+        {
+            var slot = slots.GetChild(i).GameObject;
+            var at = Ground(slot);
+            Assert.True(NavMesh.SamplePosition(new Vector3(at.X, 0f, at.Y), out var hit, 0.05f, NavMesh.AllAreas) && hit.Area == Area("Ground"),
+                $"{slot.Name} at {at} is not on dry ground");
+            // The hero walks beside any tower, however the water and cliffs lie between.
+            Assert.True(NavMesh.CalculatePath(new Vector3(hero.X, 0f, hero.Y), new Vector3(at.X, 0f, at.Y), walk, path)
+                        && path.status == NavMeshPathStatus.PathComplete, $"the hero cannot walk from {hero} to {slot.Name}: {path}");
+        }
+
+        foreach (var (slot, rally) in RallyPoints(level))
+        {
+            Assert.True(NavMesh.SamplePosition(new Vector3(rally.X, 0f, rally.Y), out var hit, 0.1f, NavMesh.AllAreas) && hit.Area == Area("Road"),
+                $"the first rally point of {slot}, {rally}, is not on the road");
+        }
+        Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("Gate")!)), 0f, 0.2f);
+        Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("WaveFlag")!)), halfWidth, halfWidth + 1.5f);
+
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+}
