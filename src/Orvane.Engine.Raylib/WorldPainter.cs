@@ -15,6 +15,8 @@ internal sealed class WorldPainter : IDisposable
     // rlgl's face selectors.
     private const int CullFront = 0;
     private const int CullBack = 1;
+    // GL blend factors and equation.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly GpuMeshes meshes = new();
     // Mesh textures repeat and are mip-mapped; sprites share the interface's clamped copies.
@@ -34,6 +36,11 @@ internal sealed class WorldPainter : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        // Colours blend as usual, but coverage only adds up: a see-through strip (a shore fading out) over
+        // the opaque ground leaves the picture opaque, so a later pass that reads its alpha (the colour
+        // grade, the copy to the window) shows no dark fringe there.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
 
         var t = camera.Transform;
         var right = t.Right;
@@ -65,6 +72,7 @@ internal sealed class WorldPainter : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rl.EndBlendMode();
         drawList.Clear();
 
         // Back to the 2D pixel space that interface drawing uses.
