@@ -101,7 +101,7 @@ public sealed class CampaignHeroTests : LuaTest
     /// </summary>
     [Theory]
     [InlineData("knight", 5, 1.0f, 400f, 40f, 0.5f, "Taunt shout")]
-    [InlineData("ranger", 6, 2.4f, 270f, 32f, 4.1f, "Ranger ricochet")]
+    [InlineData("ranger", 6, 2.4f, 270f, 52f, 4.1f, "Ranger ricochet")]
     public void A_hero_levels_up_by_his_own_kills_to_his_last_level_with_the_growth_of_his_own_table(string pick, int perLevel, float away, float life, float damage, float range, string ability)
     {
         Open("campaign_map");

@@ -34,20 +34,20 @@ public sealed class HeroTests : CastTest
     }
 
     [Fact]
-    public void The_rangers_arrow_glances_on_to_two_more_enemies_and_he_shoots_again_after_his_cool_down()
+    public void The_rangers_arrow_glances_on_to_three_more_enemies_and_he_shoots_again_after_his_cool_down()
     {
         var ranger = Spawn("units/ranger-hero", Vector3.Zero);
-        var enemies = new[] { new Vector3(2.5f, 0f, 0f), new Vector3(2.8f, 0f, 0.6f), new Vector3(3.1f, 0f, -0.5f), new Vector3(2.6f, 0f, 1.2f) }
+        var enemies = new[] { new Vector3(2.5f, 0f, 0f), new Vector3(2.8f, 0f, 0.6f), new Vector3(3.1f, 0f, -0.5f), new Vector3(2.6f, 0f, 1.2f), new Vector3(3.3f, 0f, 0.4f) }
             .Select(at => Spawn("units/orc", at, u => { u.maxLife.baseValue = 1000f; u.physicalArmor.baseValue = 0f; u.dodgeChance.baseValue = 0f; }))
             .ToList();
         foreach (var orc in enemies) orc.Melee!.findInterval = 0f; // they stand and take it
 
-        // Two volleys, 1.2 s apart: the glances strike at once, the arrows at the end of their high arc
+        // Two volleys, 0.9 s apart: the glances strike at once, the arrows at the end of their high arc
         // (the second still in the air).
-        Seconds(2f);
+        Seconds(1.5f);
 
         var lost = enemies.Select(e => 1000f - e.Health!.Life).OrderByDescending(l => l).ToList();
-        Assert.Equal([2 * 14f, 2 * 14f, 16f, 0f], lost);
+        Assert.Equal([2 * 24.5f, 2 * 24.5f, 2 * 24.5f, 28f, 0f], lost);
         Assert.NotEmpty(GameObject.FindObjectsOfType<Orvane.Combat.Trajectories.Projectile>());
         Assert.Empty(Exceptions);
     }
