@@ -10,7 +10,12 @@ public sealed class RenderRegistry : WorldSystem
 {
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
-    private readonly List<DrawItem> sortBuffer = new();
+    // The last draw list and its keys, for the camera it was made for.
+    private UInt128[] keys = [];
+    private Renderer[] drawn = [];
+    private int count;
+    private Camera? sortedFor;
+    private int collectPass;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -55,36 +60,72 @@ public sealed class RenderRegistry : WorldSystem
     /// sorting layer, sorting order, then farthest first along the camera's forward axis (ties in
     /// creation order).
     /// </summary>
+    /// <remarks>
+    /// Each renderer's place is one 128-bit key (<see cref="DrawKey"/>), so the sort compares numbers. The
+    /// last list for the same camera is kept and its keys renewed in its order, then the renderers new to
+    /// it are added; when that is still in order (nothing moved), there is no sort at all.
+    /// </remarks>
     public void CollectDrawList(Camera camera, List<Renderer> result)
     {
         result.Clear();
-        sortBuffer.Clear();
+        if (!ReferenceEquals(camera, sortedFor)) count = 0;
+        sortedFor = camera;
         var settings = ProjectSettings.Current;
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        foreach (var r in renderers)
+        var pass = ++collectPass;
+        string? layerName = null;
+        var rank = 0;
+
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
-            if (!camera.SeesLayer(r.GameObject.Layer)) continue;
-            var distance = Vector3.Dot(r.Bounds.Center - eye, forward);
-            sortBuffer.Add(new DrawItem(r, settings.SortingRank(r.SortingLayerName), r.SortingOrder, distance));
+            var r = drawn[i];
+            if (r.registryIndex < 0 || r.collectPass == pass || !camera.SeesLayer(r.GameObject.Layer)) continue;
+            Keep(kept++, r);
         }
-        sortBuffer.Sort(DrawOrder.Instance);
-        foreach (var item in sortBuffer) result.Add(item.Renderer);
-        sortBuffer.Clear();
+        count = kept;
+        if (keys.Length < renderers.Count)
+        {
+            Array.Resize(ref keys, Math.Max(renderers.Count, 2 * keys.Length));
+            Array.Resize(ref drawn, keys.Length);
+        }
+        foreach (var r in renderers)
+            if (r.collectPass != pass && camera.SeesLayer(r.GameObject.Layer)) Keep(count++, r);
+        // Dropped renderers are not held on to past their frame.
+        Array.Clear(drawn, count, drawn.Length - count);
+
+        if (!InOrder(keys.AsSpan(0, count))) Array.Sort(keys, drawn, 0, count);
+        for (var i = 0; i < count; i++) result.Add(drawn[i]);
+
+        void Keep(int at, Renderer r)
+        {
+            r.collectPass = pass;
+            // Neighbours mostly share a layer: one look-up for a run of them.
+            if (!ReferenceEquals(r.SortingLayerName, layerName)) (layerName, rank) = (r.SortingLayerName, settings.SortingRank(r.SortingLayerName));
+            keys[at] = DrawKey(rank, r.SortingOrder, Vector3.Dot(r.Bounds.Center - eye, forward), r.InstanceId);
+            drawn[at] = r;
+        }
     }
 
-    private readonly record struct DrawItem(Renderer Renderer, int Rank, int Order, float Distance);
-
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static bool InOrder(ReadOnlySpan<UInt128> keys)
     {
-        public static readonly DrawOrder Instance = new();
+        for (var i = 1; i < keys.Length; i++)
+            if (keys[i - 1] > keys[i]) return false;
+        return true;
+    }
 
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Rank != b.Rank) return a.Rank.CompareTo(b.Rank);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Renderer.InstanceId.CompareTo(b.Renderer.InstanceId);
-        }
+    /// <summary>
+    /// The draw order as one number: sorting rank, then sorting order, then distance farthest first (as
+    /// <see cref="float.CompareTo(float)"/> orders them, so not-a-number comes nearest), then the instance id.
+    /// </summary>
+    internal static UInt128 DrawKey(int rank, int order, float distance, int instanceId)
+    {
+        if (distance == 0f) distance = 0f; // -0 is 0
+        var bits = BitConverter.SingleToUInt32Bits(distance);
+        var ascending = float.IsNaN(distance) ? 0u : (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        var high = ((ulong)(uint)rank << 32) | (uint)(order ^ int.MinValue);
+        var low = ((ulong)~ascending << 32) | (uint)(instanceId ^ int.MinValue);
+        return new UInt128(high, low);
     }
 }

@@ -15,6 +15,8 @@ public abstract class Renderer : Behaviour
     [SerializeField] private int sortingOrder;
 
     internal int registryIndex = -1;
+    // The draw list pass that last placed this renderer (RenderRegistry.CollectDrawList).
+    internal int collectPass;
 
     /// <summary>The colour the renderer's drawing is tinted with.</summary>
     public Color Color

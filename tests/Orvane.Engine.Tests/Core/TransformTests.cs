@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine;
 
 namespace Orvane.Engine.Tests;
@@ -18,5 +19,20 @@ public class TransformTests : WorldTest
         b.Transform.SetSiblingIndex(0);
         Assert.Equal(0, b.Transform.GetSiblingIndex());
         Assert.Equal(2, a.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void The_written_out_local_matrix_equals_scale_then_rotation_then_translation()
+    {
+        var random = new Random(5);
+        float R() => (float)random.NextDouble() * 4f - 2f;
+        for (var i = 0; i < 1_000; i++)
+        {
+            var p = new Vector3(R(), R(), R());
+            var r = Quaternion.Normalize(new Quaternion(R(), R(), R(), R()));
+            var s = new Vector3(R(), R(), i % 10 == 0 ? 0f : R());
+            // the same numbers, not merely close ones: the game's placements must not move
+            Assert.Equal(Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p), Transform.LocalMatrix(p, r, s));
+        }
     }
 }
