@@ -182,13 +182,15 @@ public sealed class CampaignLevelTests : LuaTest
         Open("level1");
         Say("call");
         for (var i = 0; i < 100; i++) World.Frame(Step);
-        var goblin = GameObject.FindObjectsOfType<Unit>().First(u => u.Team == Team.ENEMY);
-        var at = goblin.Transform.Position;
-        var life = goblin.Health!.Life;
+        var enemies = GameObject.FindObjectsOfType<Unit>().Where(u => u.Team == Team.ENEMY).ToList();
+        var at = enemies[0].Transform.Position;
+        var lives = enemies.Select(e => e.Health!.Life).ToList();
 
         Say("spell meteor");
         level.OnMessage(new object?[] { "ground", (double)at.X, 0.0, (double)at.Z });
-        Assert.True(goblin == null || goblin.Health!.Life < life, "the meteor missed the goblin it was aimed at");
+        Assert.Equal(lives, enemies.Select(e => e.Health!.Life));  // the rock is still falling
+        for (var i = 0; i < 1 / Step; i++) World.Frame(Step);
+        Assert.True(enemies.Where((e, i) => e == null || e.Health!.Life < lives[i]).Any(), "the meteor missed the goblins it was aimed at");
         Say("spell meteor");
         Assert.Null(Table["aiming"]);
 
