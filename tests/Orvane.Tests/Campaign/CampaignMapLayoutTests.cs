@@ -53,6 +53,7 @@ public sealed class CampaignMapLayoutTests : LuaTest
 
     [Theory]
     [InlineData("level1")]
+    [InlineData("level2")]
     public void The_map_holds_together_for_the_player_the_hero_and_the_script(string level)
     {
         ContentScene.Load(World, level, Step);
