@@ -1,5 +1,5 @@
 -- A build order for level 3: archers and mages along the zig-zag, barracks to hold the chieftain's
--- guard, artillery for the packed waves, and every tower at its third level before the boss comes.
+-- guard, artillery for the packed waves, then levels for every tower as the gold comes in.
 return {
   { build = "archer", slot = "Slot 3" },
   { build = "archer", slot = "Slot 2" },
