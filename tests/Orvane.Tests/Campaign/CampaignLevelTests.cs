@@ -90,6 +90,28 @@ public sealed class CampaignLevelTests : LuaTest
         Assert.Empty(Log.Errors);
     }
 
+    [Theory]
+    [InlineData("level1")]
+    [InlineData("level2")]
+    [InlineData("level3")]
+    public void The_shared_interface_s_buttons_and_menus_speak_to_the_level_they_are_copied_into(string scene)
+    {
+        Open(scene);
+        var canvas = GameObject.Find("Canvas")!;
+        Assert.Same(level.GameObject, canvas.Transform.Parent!.Parent!.GameObject);
+
+        canvas.Transform.Find("TopBar/Speed")!.GameObject.GetComponent<Button>()!.onClick.Invoke();
+        canvas.Transform.Find("TopBar/Pause")!.GameObject.GetComponent<Button>()!.onClick.Invoke();
+        Say("slot Slot 1");
+        var archer = ((GameObject)Table["buildMenu"]!).Transform.Find("archer")!.GameObject.GetComponent<Orvane.MouseTrigger>()!;
+        archer.pointerClickEvent.Invoke();
+
+        Assert.Equal(2.0, Number("speed"));
+        Assert.Equal(true, Table["paused"]);
+        Assert.Equal("archer", Table["choice"]);
+        Assert.Empty(Log.Errors);
+    }
+
     [Fact]
     public void The_last_wave_of_the_last_level_brings_the_ogre_chieftain_with_an_escort()
     {
