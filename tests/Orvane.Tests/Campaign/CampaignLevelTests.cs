@@ -245,6 +245,30 @@ public sealed class CampaignLevelTests : LuaTest
     [InlineData("level1")]
     [InlineData("level2")]
     [InlineData("level3")]
+    public void Every_barracks_slot_sends_its_troops_to_a_point_on_the_road_within_reach(string scene)
+    {
+        Open(scene);
+        Table["gold"] = 1000.0;
+        var slots = GameObject.Find("Slots")!.Transform;
+        for (var i = 0; i < slots.ChildCount; i++)
+        {
+            var slot = slots.GetChild(i).GameObject.Name;
+            Build(slot, "barracks");
+            var barracks = ((GameObject)Run("local level, slot = ... return level:TowerOnSlot(slot).unit", Table, slot)!).GetComponent<Unit>()!;
+            var rally = barracks.GetComponentInChildren<Orvane.Combat.Abilities.DeployTroops>()!.RallyPoint;
+            // the rally point is taken as a player's click there would be: on the road and within the barracks' reach
+            Assert.True(Orders.Command(barracks, rally), $"{scene} {slot}: the first rally point {rally} is off the road or out of reach");
+            MouseHandler.Focus = barracks.GetComponentInChildren<MouseHandler>();
+            Say("sell");
+            World.Frame(Step);
+        }
+        Assert.Empty(Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("level1")]
+    [InlineData("level2")]
+    [InlineData("level3")]
     public void Towers_on_the_bends_hold_the_road_and_the_level_is_won_with_stars(string scene)
     {
         Open(scene);
