@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Orvane.Engine;
 using Orvane.Engine.Raylib;
 using Orvane.Logging;
@@ -22,6 +23,8 @@ internal sealed class Host
 
     private readonly HostOptions options;
     private int exceptions;
+    // set by a termination signal, from another thread; the loop stops at the end of its frame
+    private volatile bool stopRequested;
 
     public Host(HostOptions options) => this.options = options;
 
@@ -119,6 +122,9 @@ internal sealed class Host
 
         if (options.Seed is { } seed) SharedRandom.seed = seed;
         Log.Written += CountExceptions;
+        // Ctrl+C or a plain kill ends the run as the frame limit would: the world shuts down and the screenshot is written.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
         try
         {
             var load = world.LoadSceneAsync(options.Scene, additive: false);
@@ -170,7 +176,12 @@ internal sealed class Host
         {
             var clock = Stopwatch.StartNew();
             var frame = 0;
-            for (; !Done(frame, clock.Elapsed.TotalSeconds) && !backend.CloseRequested; frame++) backend.RunFrame();
+            var targets = options.ReportTargets ? new TargetReport() : null;
+            for (; !Done(frame, clock.Elapsed.TotalSeconds) && !backend.CloseRequested; frame++)
+            {
+                backend.RunFrame();
+                targets?.AfterFrame();
+            }
             Stopped(frame);
             var code = SaveScreenshot(backend);
             // While the window is still open, so that handlers on the way out may release what it holds.
@@ -188,8 +199,15 @@ internal sealed class Host
         return 0;
     }
 
+    private void StopOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
     private bool Done(int frames, double seconds) =>
-        Application.IsQuitting
+        stopRequested
+        || Application.IsQuitting
         || (options.Frames is { } n && frames >= n)
         || (options.Seconds is { } s && seconds >= s)
         || (frames > 0 && options.UntilScene is { } scene && SceneManager.GetActiveScene().Name == scene);

@@ -15,6 +15,8 @@ internal sealed record HostOptions
           --seconds S        stop after S seconds (of frames, when headless)
           --screenshot FILE  write the last frame to a PNG file (needs a window)
           --until-scene NAME stop after the first frame of scene NAME
+          --report-targets   print, whenever they change, the window pixels where a click reaches each control on
+                             screen, with its texts (one "targets: " JSON line; needs a window)
           --data-dir DIR     folder for saved data and settings (default: the per-user data folder; a --fast
                              or --bot run without it plays on a temporary folder, removed at its end, so it
                              never touches the player's progress)
@@ -31,6 +33,7 @@ internal sealed record HostOptions
     public double? Seconds { get; init; }
     public string? Screenshot { get; init; }
     public string? UntilScene { get; init; }
+    public bool ReportTargets { get; init; }
     public string? DataDir { get; init; }
     public string? ContentUrl { get; init; }
     public string Scene { get; init; } = "boot";
@@ -62,6 +65,7 @@ internal sealed record HostOptions
                     "--seconds" => options with { Seconds = PositiveSeconds(arg, Value()) },
                     "--screenshot" => options with { Screenshot = Value() },
                     "--until-scene" => options with { UntilScene = Value() },
+                    "--report-targets" => options with { ReportTargets = true },
                     "--data-dir" => options with { DataDir = Value() },
                     "--content-url" => options with { ContentUrl = Value() },
                     "--scene" => options with { Scene = Value() },
@@ -80,9 +84,9 @@ internal sealed record HostOptions
             error = "--bot plays a level: name it with --scene";
             return false;
         }
-        if (options.Headless && options.Screenshot is not null)
+        if (options.Headless && (options.Screenshot is not null || options.ReportTargets))
         {
-            error = "--screenshot needs a window and cannot be used with --headless";
+            error = $"{(options.ReportTargets ? "--report-targets" : "--screenshot")} needs a window and cannot be used with --headless";
             return false;
         }
         return true;

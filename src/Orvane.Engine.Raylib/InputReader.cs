@@ -54,6 +54,14 @@ internal static class InputReader
         return new Vector2(window.X * sx, (screen.WindowHeight - 1 - window.Y) * sy);
     }
 
+    /// <summary>The window pixel whose <see cref="ToScreen"/> is nearest the screen point.</summary>
+    internal static (int X, int Y) ToWindow(Vector2 screen, ScreenState state)
+    {
+        var sx = (float)state.RenderWidth / state.WindowWidth;
+        var sy = (float)state.RenderHeight / state.WindowHeight;
+        return ((int)MathF.Round(screen.X / sx), (int)MathF.Round(state.WindowHeight - 1 - screen.Y / sy));
+    }
+
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {
         var map = new List<(KeyCode, KeyboardKey)>();

@@ -56,6 +56,30 @@ internal static class HostProcess
             onOutput: onOutput == null ? null : line => onOutput(line, display.Name), timeout: timeout);
     }
 
+    /// <summary>A host running in a virtual display: where it draws, and a way to end it as Ctrl+C would.</summary>
+    public sealed record HostWindow(string Display, int ProcessId)
+    {
+        /// <summary>Sends SIGTERM: the host stops after its frame, shuts down and writes its screenshot.</summary>
+        public void Stop()
+        {
+            using var kill = Process.Start("kill", ["-TERM", ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="RunInVirtualDisplay(Action{string, string}?, TimeSpan, string[])"/>, handing each line over
+    /// with the running host's window, so that a test can also end the run when it has seen what it needed.
+    /// </summary>
+    public static Result PlayInVirtualDisplay(Action<string, HostWindow> onOutput, TimeSpan timeout, params string[] args)
+    {
+        using var display = VirtualDisplay.Start();
+        HostWindow? window = null;
+        return Start("dotnet", [HostDll, .. args], withoutDisplay: false, display: display.Name,
+            onOutput: line => onOutput(line, window!), timeout: timeout,
+            started: process => window = new HostWindow(display.Name, process.Id));
+    }
+
     /// <summary>As <see cref="RunInVirtualDisplay(string[])"/>, with the home folder (and so the user's sound setup) at <paramref name="home"/>.</summary>
     public static Result RunInVirtualDisplayWithHome(string home, params string[] args)
     {
@@ -80,7 +104,7 @@ internal static class HostProcess
     }
 
     private static Result Start(string program, string[] args, bool withoutDisplay, string? display = null, Action<string>? onOutput = null,
-        IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+        IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null, Action<Process>? started = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -106,6 +130,7 @@ internal static class HostProcess
             onOutput?.Invoke(e.Data);
         };
         if (!process.Start()) throw new InvalidOperationException($"{program} did not start");
+        started?.Invoke(process);
         process.BeginOutputReadLine();
         var errors = process.StandardError.ReadToEndAsync();
         var limit = timeout ?? DefaultTimeout;

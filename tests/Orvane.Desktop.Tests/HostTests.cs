@@ -107,6 +107,7 @@ public sealed class HostTests : IDisposable
     [InlineData("option --frames needs a whole number above 0, not 'ten'", "--headless", "--frames", "ten")]
     [InlineData("option --scene needs a value", "--headless", "--scene")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--report-targets needs a window", "--fast", "--report-targets")]
     [InlineData("the content address 'file:///tmp' is not an http or https address", "--headless", "--content-url", "file:///tmp")]
     public void Bad_command_lines_exit_non_zero_with_a_message(string message, params string[] args)
     {

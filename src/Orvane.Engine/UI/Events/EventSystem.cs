@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orvane.Engine.UI;
 
 /// <summary>
@@ -65,6 +67,17 @@ public sealed class EventSystem : Behaviour
             catch (Exception e) { Log.Exception(e, r); }
         }
         results.Sort(RaycastResult.FrontFirst);
+    }
+
+    /// <summary>
+    /// The object a click at <paramref name="position"/> (screen pixels from the bottom-left) would reach: the
+    /// click handler at or above the nearest hit, or none.
+    /// </summary>
+    public GameObject? ClickTargetAt(Vector2 position)
+    {
+        var hits = new List<RaycastResult>();
+        RaycastAll(new PointerEventData(PointerEventData.MousePointerId) { Position = position }, hits);
+        return hits.Count == 0 ? null : EventDispatch.FindHandler<IPointerClickHandler>(hits[0].GameObject);
     }
 
     /// <summary>The record of a pointer this event system follows (the mouse is -1), or null.</summary>
