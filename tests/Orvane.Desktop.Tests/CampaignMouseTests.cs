@@ -11,44 +11,29 @@ public sealed partial class CampaignMouseTests : IDisposable
 {
     private static readonly TimeSpan Moment = TimeSpan.FromSeconds(10);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "orvane-campaign-" + Guid.NewGuid().ToString("N"));
-    private readonly CampaignMouse mouse = new();
 
     public void Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Runs level 1 with <paramref name="play"/> on a thread of its own, started at the first report.</summary>
-    private HostProcess.Result Play(Action<HostProcess.HostWindow> play, TimeSpan limit, params string[] args)
-    {
-        Task? playing = null;
-        var result = HostProcess.PlayInVirtualDisplay((line, window) =>
-        {
-            mouse.Display = window.Display;
-            mouse.Read(line);
-            if (line.StartsWith("targets: ", StringComparison.Ordinal)) playing ??= Task.Run(() => play(window));
-        }, limit, ["--scene", "level1", "--report-targets", "--data-dir", folder, .. args]);
-        Assert.True(playing != null, "the game reported no controls:\n" + result.Output);
-        // a failed step says what the game did not show
-        if (!playing!.Wait(TimeSpan.FromSeconds(5))) throw new TimeoutException("the player was still clicking when the game stopped:\n" + result.Output);
-        playing.GetAwaiter().GetResult();
-        return result;
-    }
+    private HostProcess.Result Play(Action<CampaignMouse, HostProcess.HostWindow> play, TimeSpan limit, params string[] args) =>
+        CampaignMouse.Play(play, limit, ["--scene", "level1", "--data-dir", folder, .. args]);
 
-    private void DoubleSpeed()
+    private static void DoubleSpeed(CampaignMouse mouse)
     {
-        mouse.Click(mouse.WaitFor("Canvas/TopBar/Speed", Moment));
-        mouse.WaitFor("Canvas/TopBar/Speed", Moment, speed => speed.Text == "x2");
+        mouse.Click(mouse.WaitFor("TopBar/Speed", Moment));
+        mouse.WaitFor("TopBar/Speed", Moment, speed => speed.Text == "x2");
     }
 
     [Fact]
     public void Level_1_is_lost_without_towers_and_the_dialog_leads_to_the_map()
     {
-        var result = Play(_ =>
+        var result = Play((mouse, _) =>
         {
-            DoubleSpeed();
+            DoubleSpeed(mouse);
             mouse.Click(mouse.WaitFor("WaveFlag", Moment, flag => flag.Text.StartsWith("Start!", StringComparison.Ordinal)));
-            mouse.Click(mouse.WaitFor("Canvas/EndDialog/Leave", TimeSpan.FromSeconds(120), leave => leave.Text == "Map"));
+            mouse.Click(mouse.WaitFor("EndDialog/Leave", TimeSpan.FromSeconds(120), leave => leave.Text == "Map"));
         }, TimeSpan.FromSeconds(150), "--until-scene", "campaign_map");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
@@ -61,13 +46,14 @@ public sealed partial class CampaignMouseTests : IDisposable
     public void Level_1_is_won_with_towers_built_and_upgraded_a_wave_called_early_and_a_meteor_and_the_dialog_shows_the_stars()
     {
         var shot = Path.Combine(folder, "victory.png");
-        var player = new CampaignPlayer(mouse, BuildOrder());
-        var result = Play(window =>
+        CampaignPlayer? player = null;
+        var result = Play((mouse, window) =>
         {
-            DoubleSpeed();
+            DoubleSpeed(mouse);
+            player = new CampaignPlayer(mouse, BuildOrder());
             player.Play();
             // the dialog stays up until the player leaves: the run ends on it and pictures it
-            mouse.WaitFor("Canvas/EndDialog/Leave", Moment, leave => leave.Text == "Map");
+            mouse.WaitFor("EndDialog/Leave", Moment, leave => leave.Text == "Map");
             Thread.Sleep(500);
             window.Stop();
         }, TimeSpan.FromMinutes(5), "--screenshot", shot);
@@ -76,7 +62,7 @@ public sealed partial class CampaignMouseTests : IDisposable
         var line = result.Output.Split('\n').Single(l => l.StartsWith("level1: ", StringComparison.Ordinal));
         var won = WonLine().Match(line);
         Assert.True(won.Success, "the level was not won: " + line);
-        Assert.True(player.EarlyBonus > 0, "the wave flag offered no gold for calling early");
+        Assert.True(player!.EarlyBonus > 0, "the wave flag offered no gold for calling early");
         Assert.True(player.MeteorCast, "the Meteor's button showed no cool-down after the cast");
         Assert.True(File.Exists(Path.Combine(folder, "campaign.sav")), "the win was not saved");
 

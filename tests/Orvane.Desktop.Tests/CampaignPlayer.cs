@@ -42,7 +42,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
                 else Upgrade(slot);
             }
             while (EarlyBonus == 0 || !MeteorCast) Pause();
-            Leave = mouse.WaitFor("Canvas/EndDialog/Leave", Game - clock.Elapsed);
+            Leave = mouse.WaitFor("EndDialog/Leave", Game - clock.Elapsed);
         }
         catch (LevelOver) { }
     }
@@ -56,7 +56,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
             {
                 var place = mouse.WaitFor("Slots/" + slot, Game - clock.Elapsed);
                 mouse.Click(place);
-                if (!mouse.WaitUntil(all => all.ContainsKey(name), Effect)) { Pause(); continue; }
+                if (!mouse.WaitUntil(all => all.Has(name), Effect)) { Pause(); continue; }
                 openMenu = slot;
                 towers[slot] = (place.X, place.Y);
             }
@@ -64,7 +64,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
             if (option != null && !option.Text.StartsWith("Build?", StringComparison.Ordinal))
             {
                 mouse.Click(option);
-                if (!mouse.WaitUntil(all => all.TryGetValue(name, out var o) && o.Text.StartsWith("Build?", StringComparison.Ordinal), Effect)) continue;
+                if (!mouse.WaitUntil(all => all[name]?.Text.StartsWith("Build?", StringComparison.Ordinal) == true, Effect)) continue;
             }
             option = mouse.Find(name);
             if (option == null) continue;
@@ -88,13 +88,13 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
             {
                 // the tower stands where its slot was
                 mouse.Click(tower.X, tower.Y);
-                if (!mouse.WaitUntil(all => all.ContainsKey("TowerMenu/sell"), Effect)) { Pause(); continue; }
+                if (!mouse.WaitUntil(all => all.Has("TowerMenu/sell"), Effect)) { Pause(); continue; }
                 openMenu = slot;
             }
             var upgrade = mouse.Find("TowerMenu/upgrade");
             if (upgrade == null) return; // at its top level
             mouse.Click(upgrade);
-            if (mouse.WaitUntil(all => !all.TryGetValue("TowerMenu/upgrade", out var u) || u.Text != upgrade.Text, Effect)) return;
+            if (mouse.WaitUntil(all => all["TowerMenu/upgrade"]?.Text != upgrade.Text, Effect)) return;
             Pause();
         }
     }
@@ -102,7 +102,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
     /// <summary>A moment between tries, used for the flag and the spell when their time has come.</summary>
     private void Pause()
     {
-        if (mouse.Find("Canvas/EndDialog/Leave") is { } leave)
+        if (mouse.Find("EndDialog/Leave") is { } leave)
         {
             Leave = leave;
             throw new LevelOver();
@@ -133,7 +133,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
         mouse.Click(button);
         mouse.Click(ground);
         openMenu = null; // arming closes the menus
-        MeteorCast = mouse.WaitUntil(all => all.TryGetValue("Canvas/Meteor", out var b) && CoolingDown().IsMatch(b.Text), Effect);
+        MeteorCast = mouse.WaitUntil(all => all["Canvas/Meteor"] is { } b && CoolingDown().IsMatch(b.Text), Effect);
     }
 
     [GeneratedRegex(@"^Wave 2 in \d+\n\+(?<gold>[1-9]\d*) gold now")]

@@ -33,21 +33,12 @@ public sealed class CampaignSaveTests : IDisposable
     /// </summary>
     private HostProcess.Result OpenMap(Func<CampaignMouse, bool> look, params string[] args)
     {
-        var mouse = new CampaignMouse();
-        Task? looking = null;
-        var result = HostProcess.PlayInVirtualDisplay((line, window) =>
+        var result = CampaignMouse.Play((mouse, window) =>
         {
-            mouse.Display = window.Display;
-            mouse.Read(line);
-            looking ??= Task.Run(() =>
-            {
-                foreach (var level in new[] { "level1", "level2", "level3" }) mouse.WaitFor("Canvas/" + level, Moment, b => b.Texts.Length == 2);
-                if (!look(mouse)) window.Stop();
-            });
-        }, TimeSpan.FromSeconds(60), ["--scene", "campaign_map", "--report-targets", "--data-dir", Data, .. args]);
+            foreach (var level in new[] { "level1", "level2", "level3" }) mouse.WaitFor("Canvas/" + level, Moment, b => b.Texts.Length == 2);
+            if (!look(mouse)) window.Stop();
+        }, TimeSpan.FromSeconds(60), ["--scene", "campaign_map", "--data-dir", Data, .. args]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
-        Assert.True(looking != null && looking.Wait(TimeSpan.FromSeconds(5)), "the map was still being read when the game stopped:\n" + result.Output);
-        looking!.GetAwaiter().GetResult();
         return result;
     }
 
