@@ -30,7 +30,7 @@ public sealed class HostTests : IDisposable
         const string listing = "scenes (for --scene and --until-scene): ";
         var line = help.Output.Split('\n').Single(l => l.StartsWith(listing, StringComparison.Ordinal));
         var scenes = line[listing.Length..].Trim().Split(", ");
-        Assert.Equal(["boot", "battle", "bestiary", "campaign_map", "defence", "defence_opening", "figures", "level1", "level2", "level3", "menu", "sandbox", "ui_demo"], scenes);
+        Assert.Equal(["boot", "battle", "bestiary", "campaign_map", "defence", "defence_opening", "figures", "level1", "level2", "level3", "menu", "sandbox", "story_mill_road", "ui_demo"], scenes);
 
         var runs = new System.Collections.Concurrent.ConcurrentDictionary<string, HostProcess.Result>();
         Parallel.ForEach(scenes, scene => runs[scene] = HostProcess.Run(
