@@ -8,9 +8,10 @@ namespace Orvane.Bench.Boot;
 /// Cold start of the real desktop host to the first frame of the first scene with built-in content: a new
 /// process on an empty data folder extracts the built-in content, finds the content service unreachable and
 /// opens the menu from its bundle (headless, frames paced to the clock). The host is the one built beside the
-/// built-in content: build it first with <c>dotnet build -c Release src/Orvane.Desktop</c>.
+/// built-in content: the game as <c>./run-game</c> publishes it (run <c>./run-game --help</c> once first), else a
+/// release or debug build of src/Orvane.Desktop.
 /// <see cref="ThroughRunGame"/> starts it as a newcomer does, through <c>./run-game</c> with nothing changed
-/// since its last build (run <c>./run-game --help</c> once first).
+/// since its last build.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class ColdStartBenchmark
@@ -54,12 +55,13 @@ public class ColdStartBenchmark
 
     private static string FindHost(string root)
     {
-        foreach (var configuration in new[] { "Release", "Debug" })
+        var bin = Path.Combine(root, "src", "Orvane.Desktop", "bin");
+        foreach (var folder in new[] { "game", Path.Combine("Release", "net10.0"), Path.Combine("Debug", "net10.0") })
         {
-            var dll = Path.Combine(root, "src", "Orvane.Desktop", "bin", configuration, "net10.0", "Orvane.Desktop.dll");
+            var dll = Path.Combine(bin, folder, "Orvane.Desktop.dll");
             if (File.Exists(dll)) return dll;
         }
-        throw new FileNotFoundException("build the desktop host first: dotnet build -c Release src/Orvane.Desktop");
+        throw new FileNotFoundException("build the desktop host first: ./run-game --help");
     }
 
     private static string FindRepository()

@@ -12,7 +12,9 @@ namespace Orvane.Bench.Level;
 /// the defence scene kept at <c>enemies</c> (1,000) raiders, timed from its first frame. Both print what the run
 /// came to (the same for the same build of the game: frames are fixed steps of game time), the frame times
 /// (mean, p50, p95, p99, worst) and their split by phase (<see cref="FrameProfile"/>), and the bytes allocated per
-/// frame. Pin it to one core with taskset to see what a one-core device sees.
+/// frame. Pin it to one core with taskset to see what a one-core device sees. The defence also shows its first
+/// minute ten seconds at a time, with what the JIT had compiled by then, as tiering recompiles hot code while
+/// the game runs (bench/first-minute compares builds by it).
 /// </summary>
 internal static class LevelRun
 {
@@ -51,8 +53,9 @@ internal static class LevelRun
         var frames = args.Length > 1 ? Number(args[1]) : 3_600;
         var started = Stopwatch.GetTimestamp();
         var level = new DefenceLevel(enemies);
-        Console.WriteLine($"scene loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+        Console.WriteLine($"scene loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; {JitSoFar()}");
         var profile = StartProfile();
+        var jitAtTenSeconds = new List<string>();
         var allocated = 0L;
         for (var f = 0; f < frames; f++)
         {
@@ -62,12 +65,16 @@ internal static class LevelRun
             level.Frame();
             profile.EndFrame(onScreen);
             if (f >= frames / 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if ((f + 1) % TenSeconds == 0 && f < 3_600) jitAtTenSeconds.Add(JitSoFar());
         }
         Console.WriteLine($"{enemies} raiders wanted, {level.OnTheField} on the field at the end; {level.Result()}");
         var samples = profile.Samples;
         Print(FrameProfile.Describe("first second", samples.Take(60)));
         Print(FrameProfile.Describe("first minute", samples.Take(3_600)));
         Print(FrameProfile.Describe("second half", samples.Skip(frames / 2)));
+        for (var from = 0; from < jitAtTenSeconds.Count * TenSeconds; from += TenSeconds)
+            Console.WriteLine($"{FrameProfile.Describe($"{from / 60}-{from / 60 + 10} s", samples.Skip(from).Take(TenSeconds)).First()}; " +
+                              jitAtTenSeconds[from / TenSeconds]);
         Console.WriteLine($"allocated {allocated / Math.Max(1, frames - frames / 2)} B per frame over the second half");
     }
 
@@ -77,6 +84,12 @@ internal static class LevelRun
         profile.CountScripts(LuaScope.Current.State);
         return profile;
     }
+
+    private const int TenSeconds = 600;
+
+    // Counted over every thread since the process started: the tiering's background compiles too.
+    private static string JitSoFar() =>
+        $"jit so far: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms";
 
     private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
