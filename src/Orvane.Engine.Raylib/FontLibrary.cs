@@ -53,27 +53,12 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         return face;
     }
 
-    /// <summary>The face that draws <paramref name="codepoint"/>: the first that has it, else the family's own (its missing-glyph box).</summary>
-    private static GlyphFace? For(GlyphFace[] stack, int codepoint)
-    {
-        foreach (var face in stack)
-            if (face.Covers(codepoint)) return face;
-        return stack.Length > 0 ? stack[0] : null;
-    }
-
-    /// <summary>Puts every glyph of the text in its face's atlas.</summary>
-    private static void Prepare(GlyphFace[] stack, ReadOnlySpan<char> text)
-    {
-        foreach (var rune in text.EnumerateRunes()) For(stack, rune.Value)?.Want(rune.Value);
-        foreach (var face in stack) face.Build();
-    }
-
     public float Width(ReadOnlySpan<char> text, float fontSize, FontFace face)
     {
         var stack = Stack(face);
-        Prepare(stack, text);
+        GlyphFace.Prepare(stack, text);
         var width = 0f;
-        foreach (var rune in text.EnumerateRunes()) width += For(stack, rune.Value)?.Advance(rune.Value) ?? 0f;
+        foreach (var rune in text.EnumerateRunes()) width += GlyphFace.For(stack, rune.Value)?.Advance(rune.Value) ?? 0f;
         return width * fontSize / GlyphFace.BaseSize;
     }
 
@@ -83,12 +68,12 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     public void DrawLine(ReadOnlySpan<char> text, FontFace face, Vector2 topLeft, float fontSize, float lineHeight, Raylib_cs.Color color)
     {
         var stack = Stack(face);
-        Prepare(stack, text);
+        GlyphFace.Prepare(stack, text);
         var position = topLeft with { Y = topLeft.Y + (lineHeight - fontSize) / 2f };
         var scale = fontSize / GlyphFace.BaseSize;
         foreach (var rune in text.EnumerateRunes())
         {
-            var glyphs = For(stack, rune.Value);
+            var glyphs = GlyphFace.For(stack, rune.Value);
             if (glyphs == null) continue;
             if (!Rune.IsWhiteSpace(rune)) glyphs.Draw(rune.Value, position, fontSize, color);
             position.X += glyphs.Advance(rune.Value) * scale;

@@ -1,70 +1,73 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Orvane.Engine.Raylib;
 
-using Rl = Raylib_cs.Raylib;
-
-/// <summary>Draws text as glyph quads in the world, in a plane facing the camera.</summary>
+/// <summary>
+/// Draws text as glyph quads in the world, in a plane facing the camera. Glyphs come from DejaVu Sans and,
+/// for the characters it lacks (kana, kanji, hangul), from Droid Sans Fallback, each atlas growing with the
+/// characters the world's labels show, as interface labels do.
+/// </summary>
 internal sealed unsafe class WorldText : IDisposable
 {
-    public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const int BaseSize = 64;
+    public const string FontPath = FontLibrary.DejaVuFolder + "DejaVuSans.ttf";
 
-    private readonly Font font;
-    private readonly bool ownsFont;
+    private readonly GlyphFace[] stack;
 
     public WorldText()
     {
-        if (File.Exists(FontPath))
-        {
-            // ASCII, Latin-1 and Latin Extended-A: what the game's languages need on the battlefield.
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).ToArray();
-            font = Rl.LoadFontEx(FontPath, BaseSize, codepoints, codepoints.Length);
-            ownsFont = font.GlyphCount > 0;
-        }
-        if (!ownsFont)
-        {
-            Log.Warning($"font '{FontPath}' could not be loaded; text is drawn in the built-in font");
-            font = Rl.GetFontDefault();
-            return;
-        }
-        var texture = font.Texture;
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        var faces = new List<GlyphFace>(2);
+        if (GlyphFace.Load(FontPath, GlyphFace.Latin, mipmapped: true) is { } own) faces.Add(own);
+        if (GlyphFace.Load(FontLibrary.FallbackPath, [], mipmapped: true) is { } fallback) faces.Add(fallback);
+        if (faces.Count == 0) Log.Warning($"neither '{FontPath}' nor '{FontLibrary.FallbackPath}' could be loaded; text in the world is not drawn");
+        stack = faces.ToArray();
     }
 
     /// <summary>Lines of <paramref name="lineHeight"/> world units centred on <paramref name="center"/>, spanned by the camera's axes.</summary>
     public void Draw(string text, Vector3 center, float lineHeight, Vector3 right, Vector3 up, Color color)
     {
-        if (text.Length == 0 || lineHeight <= 0f) return;
-        var scale = lineHeight / font.BaseSize;
+        if (text.Length == 0 || lineHeight <= 0f || stack.Length == 0) return;
+        GlyphFace.Prepare(stack, text);
+        var scale = lineHeight / GlyphFace.BaseSize;
         var lineCount = text.AsSpan().Count('\n') + 1;
         var y = lineCount * lineHeight * 0.5f;
         var c = color.ToRaylib();
 
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // One batch of quads for each run of glyphs from the same atlas.
+        GlyphFace? bound = null;
         foreach (var line in text.AsSpan().Split('\n'))
         {
             var chars = text.AsSpan()[line];
-            var x = -font.LineWidth(chars) * scale * 0.5f;
+            var width = 0f;
+            foreach (var rune in chars.EnumerateRunes()) width += GlyphFace.For(stack, rune.Value)!.Advance(rune.Value);
+            var x = -width * scale * 0.5f;
             foreach (var rune in chars.EnumerateRunes())
             {
-                var i = Rl.GetGlyphIndex(font, rune.Value);
-                DrawGlyph(i, center + right * x + up * y, scale, right, up);
-                x += font.Advance(i) * scale;
+                var face = GlyphFace.For(stack, rune.Value)!;
+                if (!Rune.IsWhiteSpace(rune))
+                {
+                    if (face != bound)
+                    {
+                        if (bound != null) Rlgl.End();
+                        Rlgl.SetTexture(face.Font.Texture.Id);
+                        Rlgl.Begin(DrawMode.Quads);
+                        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                        bound = face;
+                    }
+                    DrawGlyph(face.Font, Raylib_cs.Raylib.GetGlyphIndex(face.Font, rune.Value), center + right * x + up * y, scale, right, up);
+                }
+                x += face.Advance(rune.Value) * scale;
             }
             y -= lineHeight;
         }
+        if (bound == null) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     /// <summary>One glyph whose line box has its top-left corner at <paramref name="origin"/>.</summary>
-    private void DrawGlyph(int glyph, Vector3 origin, float scale, Vector3 right, Vector3 up)
+    private static void DrawGlyph(Font font, int glyph, Vector3 origin, float scale, Vector3 right, Vector3 up)
     {
         var info = font.Glyphs[glyph];
         var rec = font.Recs[glyph];
@@ -90,6 +93,6 @@ internal sealed unsafe class WorldText : IDisposable
 
     public void Dispose()
     {
-        if (ownsFont) Rl.UnloadFont(font);
+        foreach (var face in stack) face.Dispose();
     }
 }
