@@ -4,13 +4,13 @@ using Orvane.Tests.Lua;
 
 namespace Orvane.Tests.Campaign;
 
-/// <summary>What the player hears on each screen of the campaign and at a level's end, headless.</summary>
-public sealed class CampaignMusicTests : LuaTest
+/// <summary>What the player hears on each screen of the campaign, at a level's end and in a fight, headless.</summary>
+public sealed class CampaignSoundTests : LuaTest
 {
     private const float Step = 0.02f;
     private readonly TempFolder data = new();
 
-    public CampaignMusicTests() => Orvane.Platform.persistentDataPath = data.Path;
+    public CampaignSoundTests() => Orvane.Platform.persistentDataPath = data.Path;
 
     private IReadOnlyList<PlayedSound> Played => World.GetSystem<AudioOutput>().Played;
 
@@ -61,6 +61,25 @@ public sealed class CampaignMusicTests : LuaTest
         Assert.Contains(music, p => p.Clip == "music-menu.wav");
         Assert.Contains(music, p => p.Clip == "victory.wav");
         Assert.All(music.SkipWhile(p => p.Clip == "music-map.wav"), p => Assert.Equal(0f, p.Volume));
+        Assert.Empty(Exceptions);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sound_switch_on_the_map_silences_a_levels_effects(bool off)
+    {
+        Open("campaign_map");
+        if (off) GameObject.Find("Map")!.GetComponent<Orvane.Lua.Trigger>()!.OnMessage("toggle sound");
+        Open("level1");
+        var level = GameObject.Find("Level")!.GetComponent<Orvane.Lua.Trigger>()!;
+        level.OnMessage("spell meteor");
+        level.OnMessage(new object?[] { "ground", 0.0, 0.0, 0.0 });
+        World.Frames(60, Step);
+
+        Assert.Equal(!off, Played.Any(p => p.Clip == "explosion.wav"));
+        Assert.Equal(!off, Played.Any(p => p.Clip == "wave-horn.wav"));
+        Assert.Contains(Played, p => p.Clip == "music-level1.wav" && p.Volume > 0f);
         Assert.Empty(Exceptions);
     }
 }
