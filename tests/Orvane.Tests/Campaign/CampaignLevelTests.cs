@@ -143,16 +143,28 @@ public sealed class CampaignLevelTests : LuaTest
         Assert.Empty(Exceptions);
     }
 
-    [Fact]
-    public void A_group_that_names_no_enemy_template_is_reported_and_the_rest_of_its_wave_still_comes()
+    [Theory]
+    [InlineData("unit", "Troll", "wave 2: no enemy template 'Troll'", -1)]
+    [InlineData("path", "Nowhere", "wave 2: no road 'Nowhere'", -1)]
+    [InlineData("path", "Canvas", "wave 2: no road 'Canvas'", -1)]
+    [InlineData("count", "100000", "wave 2: a group of 100000 Goblin is cut to 500", 0)]
+    public void A_bad_group_is_reported_and_the_rest_of_its_wave_still_comes(string field, string value, string report, int groupsLost)
     {
         Open("level1");
-        var first = Records<Orvane.TDLevel.Wave>(level.GameObject)[1];
-        var groups = Records<Orvane.TDLevel.Subwave>(first.GameObject).SelectMany(s => Records<Orvane.TDLevel.Group>(s.GameObject)).ToList();
-        groups[0].unit = "Troll";
+        var second = Records<Orvane.TDLevel.Wave>(level.GameObject)[1];
+        var subwave = Records<Orvane.TDLevel.Subwave>(second.GameObject)[0];
+        var group = Records<Orvane.TDLevel.Group>(subwave.GameObject)[0];
+        var groups = Records<Orvane.TDLevel.Subwave>(second.GameObject).Sum(s => Records<Orvane.TDLevel.Group>(s.GameObject).Count);
+        switch (field)
+        {
+            case "unit": group.unit = value; break;
+            case "path": subwave.path = value; break;
+            default: group.count = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); break;
+        }
 
-        Assert.Equal((double)(groups.Count - 1), Run("local level = ... level:ReadRecords() return #level.waves[2].groups", Table));
-        Assert.Contains(Log.Errors, e => e.Contains("wave 2: no enemy template 'Troll'", StringComparison.Ordinal));
+        Assert.Equal((double)(groups + groupsLost), Run("local level = ... level:ReadRecords() return #level.waves[2].groups", Table));
+        Assert.Contains(Log.Errors, e => e.Contains(report, StringComparison.Ordinal));
+        if (field == "count") Assert.Equal(500.0, Run("return (...).waves[2].groups[1].count", Table));
     }
 
     [Fact]
