@@ -82,4 +82,14 @@ public sealed class CampaignSoundTests : LuaTest
         Assert.Contains(Played, p => p.Clip == "music-level1.wav" && p.Volume > 0f);
         Assert.Empty(Exceptions);
     }
+
+    [Fact]
+    public void A_level_started_on_its_own_with_the_sound_saved_off_opens_without_its_horn()
+    {
+        ContentScene.Mount();
+        Run("local P = require('campaign/Progress'); local s = P.Load(); s.settings.sound = 0; P.Save(s)");
+        Open("level1");
+        Assert.DoesNotContain(Played, p => p.Clip == "wave-horn.wav");
+        Assert.Empty(Exceptions);
+    }
 }
