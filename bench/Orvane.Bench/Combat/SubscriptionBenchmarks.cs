@@ -9,7 +9,8 @@ namespace Orvane.Bench.Combat;
 /// What a busy unit's death event costs: <see cref="EngageAndLetGo"/> subscribes one more watcher to a death
 /// with 200 watchers (the attackers and shots aimed at it) and unsubscribes it, as an engagement change does;
 /// <see cref="DestroyAUnit"/> destroys a marching enemy (ten components and a model) and clones its
-/// replacement. Target: no allocation for the subscription; none but the clone's for the destruction.
+/// replacement; <see cref="DestroyUnits"/> destroys units cloned beforehand, the destruction alone.
+/// Target: no allocation for the subscription; none but the clone's for the destruction.
 /// </summary>
 [MemoryDiagnoser]
 public class SubscriptionBenchmarks
@@ -51,5 +52,20 @@ public class SubscriptionBenchmarks
     {
         EngineObject.DestroyImmediate(current);
         current = Spawn();
+    }
+
+    private const int Batch = 1_000;
+    private readonly GameObject[] batch = new GameObject[Batch];
+
+    [IterationSetup(Target = nameof(DestroyUnits))]
+    public void CloneBatch()
+    {
+        for (var i = 0; i < Batch; i++) batch[i] = Spawn();
+    }
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void DestroyUnits()
+    {
+        foreach (var unit in batch) EngineObject.DestroyImmediate(unit);
     }
 }
