@@ -1,8 +1,8 @@
 -- A stress run of level 3: every slot built first, then every tower to its third level; each wave is
--- called early once the road is clear, and the last brings 25 times its enemies (some 300 on the road).
+-- called early once the road is clear, and the last brings 14 times its enemies (some 300 on screen).
 -- It measures frame times (docs/performance.md); the last wave is not meant to be held.
 return {
-  { crowd = 25 },
+  { crowd = 14 },
   { callAll = true },
   { build = "archer", slot = "Slot 3" },
   { build = "archer", slot = "Slot 2" },

@@ -155,13 +155,17 @@ internal sealed class Host
     {
         var clock = Stopwatch.StartNew();
         var frame = 0;
+        var profile = StartProfile(world);
         for (; !Done(frame, frame * HeadlessFrameTime); frame++)
         {
             var ahead = frame * HeadlessFrameTime - clock.Elapsed.TotalSeconds;
             if (ahead > 0 && !options.Fast) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            profile?.BeginFrame();
             world.Frame(HeadlessFrameTime);
+            profile?.EndFrame();
         }
         Stopped(frame);
+        profile?.Print();
         world.Shutdown();
         return 0;
     }
@@ -177,18 +181,24 @@ internal sealed class Host
             var clock = Stopwatch.StartNew();
             var frame = 0;
             var targets = options.ReportTargets ? new TargetReport() : null;
+            var profile = StartProfile(world);
             for (; !Done(frame, clock.Elapsed.TotalSeconds) && !backend.CloseRequested; frame++)
             {
+                profile?.BeginFrame();
                 backend.RunFrame();
+                profile?.EndFrame(backend.LastPresentTicks);
                 targets?.AfterFrame();
             }
             Stopped(frame);
+            profile?.Print();
             var code = SaveScreenshot(backend);
             // While the window is still open, so that handlers on the way out may release what it holds.
             world.Shutdown();
             return code;
         }
     }
+
+    private ProfileReport? StartProfile(World world) => options.Profile is { } crowd ? new ProfileReport(world, crowd) : null;
 
     private int SaveScreenshot(RaylibBackend backend)
     {

@@ -17,6 +17,8 @@ internal sealed record HostOptions
           --until-scene NAME stop after the first frame of scene NAME
           --report-targets   print, whenever they change, the window pixels where a click reaches each control on
                              screen, with its texts (one "targets: " JSON line; needs a window)
+          --profile N        print at the end how long each frame's game work took and its split (simulation, scripts,
+                             animation, drawing), over every frame and over those with at least N units on screen
           --data-dir DIR     folder for saved data and settings (default: the per-user data folder; a --fast
                              or --bot run without it plays on a temporary folder, removed at its end, so it
                              never touches the player's progress)
@@ -34,6 +36,7 @@ internal sealed record HostOptions
     public string? Screenshot { get; init; }
     public string? UntilScene { get; init; }
     public bool ReportTargets { get; init; }
+    public int? Profile { get; init; }
     public string? DataDir { get; init; }
     public string? ContentUrl { get; init; }
     public string Scene { get; init; } = "boot";
@@ -66,6 +69,7 @@ internal sealed record HostOptions
                     "--screenshot" => options with { Screenshot = Value() },
                     "--until-scene" => options with { UntilScene = Value() },
                     "--report-targets" => options with { ReportTargets = true },
+                    "--profile" => options with { Profile = Count(arg, Value()) },
                     "--data-dir" => options with { DataDir = Value() },
                     "--content-url" => options with { ContentUrl = Value() },
                     "--scene" => options with { Scene = Value() },
@@ -101,6 +105,11 @@ internal sealed record HostOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new FormatException($"option {option} needs a whole number above 0, not '{text}'");
+
+    private static int Count(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"option {option} needs a whole number, 0 or more, not '{text}'");
 
     private static double PositiveSeconds(string option, string text) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0

@@ -65,6 +65,12 @@ public sealed class RaylibBackend : IDisposable
         return new RaylibBackend(world);
     }
 
+    /// <summary>
+    /// Stopwatch ticks the last frame spent presenting its picture: the end of drawing, with the wait for the frame
+    /// rate, which is no work of the game's.
+    /// </summary>
+    public long LastPresentTicks { get; private set; }
+
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
@@ -126,7 +132,9 @@ public sealed class RaylibBackend : IDisposable
         Rl.ClearBackground(Raylib_cs.Color.Black);
         Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height),
             new Rectangle(0, 0, screen.WindowWidth, screen.WindowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var present = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        LastPresentTicks = Stopwatch.GetTimestamp() - present;
     }
 
     /// <summary>

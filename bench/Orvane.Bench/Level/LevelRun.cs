@@ -26,7 +26,7 @@ internal static class LevelRun
         Console.WriteLine($"level 3 loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         started = Stopwatch.GetTimestamp();
         if (!level.PlayToLastWave()) throw new InvalidOperationException($"level 3 ended before its last wave: {level.Result()}");
-        Console.WriteLine($"waves 1 to 7 played in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s; the last wave comes {crowd} times over");
+        Console.WriteLine($"the waves before the last played in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s; the last comes {crowd} times over");
         var profile = StartProfile();
         var allocated = 0L;
         for (var frame = 0; frame < 60 * 600 && !level.Over; frame++)
