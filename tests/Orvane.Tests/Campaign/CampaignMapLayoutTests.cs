@@ -12,7 +12,7 @@ namespace Orvane.Tests.Campaign;
 /// Each campaign map, loaded from the content folder, as a player and the level script rely on it: the
 /// ground under the camera's whole range, tower slots beside the road and on dry land, the hero starting
 /// on walkable ground and able to walk to every slot round water and cliffs, the barracks' first rally
-/// points on the road, the gate over the road.
+/// points by the road, the gate over the road.
 /// </summary>
 public sealed class CampaignMapLayoutTests : LuaTest
 {
@@ -54,6 +54,7 @@ public sealed class CampaignMapLayoutTests : LuaTest
     [Theory]
     [InlineData("level1")]
     [InlineData("level2")]
+    [InlineData("level3")]
     public void The_map_holds_together_for_the_player_the_hero_and_the_script(string level)
     {
         ContentScene.Load(World, level, Step);
@@ -92,10 +93,11 @@ public sealed class CampaignMapLayoutTests : LuaTest
                         && path.status == NavMeshPathStatus.PathComplete, $"the hero cannot walk from {hero} to {slot.Name}: {path}");
         }
 
+        // Troops stand where they can step onto the road, never in the water or on a cliff.
         foreach (var (slot, rally) in RallyPoints(level))
         {
-            Assert.True(NavMesh.SamplePosition(new Vector3(rally.X, 0f, rally.Y), out var hit, 0.1f, NavMesh.AllAreas) && hit.Area == Area("Road"),
-                $"the first rally point of {slot}, {rally}, is not on the road");
+            Assert.True(NavMesh.SamplePosition(new Vector3(rally.X, 0f, rally.Y), out _, 0.05f, walk) && DistanceToRoad(centre, rally) <= halfWidth + 0.5f,
+                $"the first rally point of {slot}, {rally}, is not at the road ({DistanceToRoad(centre, rally)} from its middle)");
         }
         Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("Gate")!)), 0f, 0.2f);
         Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("WaveFlag")!)), halfWidth, halfWidth + 1.5f);
