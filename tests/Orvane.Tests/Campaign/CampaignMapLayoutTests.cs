@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Orvane.Combat.Abilities;
 using Orvane.Engine;
@@ -11,8 +10,8 @@ namespace Orvane.Tests.Campaign;
 /// <summary>
 /// Each campaign map, loaded from the content folder, as a player and the level script rely on it: the
 /// ground under the camera's whole range, tower slots beside the road and on dry land, the hero starting
-/// on walkable ground and able to walk to every slot round water and cliffs, the barracks' first rally
-/// points by the road, the gate over the road.
+/// on walkable ground and able to walk to every slot round water and cliffs, the gate over the road.
+/// (Each barracks slot's first rally point is checked by CampaignLevelTests.)
 /// </summary>
 public sealed class CampaignMapLayoutTests : LuaTest
 {
@@ -34,23 +33,6 @@ public sealed class CampaignMapLayoutTests : LuaTest
 
     private static Vector2 Ground(GameObject go) => new(go.Transform.Position.X, go.Transform.Position.Z);
 
-    /// <summary>The level data's first rally points, by slot name.</summary>
-    private Dictionary<string, Vector2> RallyPoints(string level)
-    {
-        var text = (string)Run($$"""
-            local out = {}
-            for name, p in pairs(require("campaign/Level{{level[^1]}}").rally or {}) do out[#out + 1] = name .. "=" .. p[1] .. "," .. p[2] end
-            return table.concat(out, ";")
-            """)!;
-        var points = new Dictionary<string, Vector2>();
-        foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var (name, xz) = (entry[..entry.IndexOf('=')], entry[(entry.IndexOf('=') + 1)..].Split(','));
-            points[name] = new Vector2(float.Parse(xz[0], CultureInfo.InvariantCulture), float.Parse(xz[1], CultureInfo.InvariantCulture));
-        }
-        return points;
-    }
-
     [Theory]
     [InlineData("level1")]
     [InlineData("level2")]
@@ -64,7 +46,7 @@ public sealed class CampaignMapLayoutTests : LuaTest
         var centre = road.GetWayPoints(0f);
         var halfWidth = road.nodes[0]!.width;
 
-        // The grass reaches everywhere the camera may look.
+        // The fields reach everywhere the camera may look.
         var view = ((ShapeRenderer)GameObject.Find("Ground")!.GetComponent<ShapeRenderer>()!).Bounds;
         var fields = GameObject.Find("Fields")!.GetComponent<Region>()!.polygons;
         Assert.Contains(fields, f => f.polygon.points.Min(p => p.X) <= view.Min.X && f.polygon.points.Max(p => p.X) >= view.Max.X
@@ -93,12 +75,6 @@ public sealed class CampaignMapLayoutTests : LuaTest
                         && path.status == NavMeshPathStatus.PathComplete, $"the hero cannot walk from {hero} to {slot.Name}: {path}");
         }
 
-        // Troops stand where they can step onto the road, never in the water or on a cliff.
-        foreach (var (slot, rally) in RallyPoints(level))
-        {
-            Assert.True(NavMesh.SamplePosition(new Vector3(rally.X, 0f, rally.Y), out _, 0.05f, walk) && DistanceToRoad(centre, rally) <= halfWidth + 0.5f,
-                $"the first rally point of {slot}, {rally}, is not at the road ({DistanceToRoad(centre, rally)} from its middle)");
-        }
         Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("Gate")!)), 0f, 0.2f);
         Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("WaveFlag")!)), halfWidth, halfWidth + 1.5f);
 
