@@ -9,8 +9,8 @@ namespace Orvane.Desktop.Tests;
 /// Plays a campaign level's build order with the mouse as a player would: each tower through the radial build
 /// menu (a click on the slot, one on the line, which shows its range and asks "Build?", one more to build) and
 /// each upgrade through the tower's menu, tried again while the gold is short. On the way it starts the first
-/// wave at once, calls the second early for the flag's bonus and drops a Meteor on the map while a wave
-/// marches in. Every click waits until the game reports the control, and every step until the game shows its effect.
+/// wave at once, calls the first wave the flag offers gold for early and drops a Meteor on the map while that
+/// wave marches in. Every click waits until the game reports the control, and every step until the game shows its effect.
 /// </summary>
 internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<(string? Line, string Slot)> orders)
 {
@@ -23,7 +23,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
     private string? openMenu; // the slot whose build or tower menu is open
     private bool started;
 
-    /// <summary>The gold the wave flag offered for calling the second wave early; 0 until it was called.</summary>
+    /// <summary>The gold the wave flag offered for calling a wave early; 0 until one was called.</summary>
     public int EarlyBonus { get; private set; }
 
     public bool MeteorCast { get; private set; }
@@ -40,6 +40,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
             {
                 if (line != null) Build(line, slot);
                 else Upgrade(slot);
+                LookAround();
             }
             while (EarlyBonus == 0 || !MeteorCast) Pause();
             Leave = mouse.WaitFor("EndDialog/Leave", Game - clock.Elapsed);
@@ -102,6 +103,13 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
     /// <summary>A moment between tries, used for the flag and the spell when their time has come.</summary>
     private void Pause()
     {
+        LookAround();
+        Thread.Sleep(Retry);
+    }
+
+    /// <summary>Ends the play when the level is over; else starts, calls or casts when the flag and the spell are ready.</summary>
+    private void LookAround()
+    {
         if (mouse.Find("EndDialog/Leave") is { } leave)
         {
             Leave = leave;
@@ -121,7 +129,6 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
         }
         else if (EarlyBonus > 0 && !MeteorCast && flag == null)
             CastMeteor();
-        Thread.Sleep(Retry);
     }
 
     /// <summary>Arms the Meteor and casts it on the middle of the map, where the road runs; its button then counts down.</summary>
@@ -136,7 +143,7 @@ internal sealed partial class CampaignPlayer(CampaignMouse mouse, IReadOnlyList<
         MeteorCast = mouse.WaitUntil(all => all["Canvas/Meteor"] is { } b && CoolingDown().IsMatch(b.Text), Effect);
     }
 
-    [GeneratedRegex(@"^Wave 2 in \d+\n\+(?<gold>[1-9]\d*) gold now")]
+    [GeneratedRegex(@"^Wave \d+ in \d+\n\+(?<gold>[1-9]\d*) gold now")]
     private static partial Regex EarlyOffer();
 
     [GeneratedRegex(@"^Meteor \d+$")]
