@@ -88,6 +88,10 @@ public sealed class HostileScriptTests : LuaTest
     [Fact]
     public void A_runaway_allocation_stops_at_the_heap_ceiling_and_the_heap_is_given_back()
     {
+        // Filling a gigabyte can outlast the usual budget on a loaded machine: here the heap must stop it.
+        World.Create();
+        GameSettings.Current.scriptTimeBudgetSeconds = 60;
+        LuaScope.RegisterScripts(TestBundle.Instance);
         var before = Lua.HeapBytes;
         Attach("runaway", "local t = {} while true do t[#t + 1] = string.rep('x', 1e6) .. #t end");
 
