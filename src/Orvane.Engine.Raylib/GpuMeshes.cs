@@ -31,7 +31,10 @@ internal sealed class GpuMeshes : IDisposable
     }
 }
 
-/// <summary>One uploaded mesh, triangles spelled out vertex by vertex (no 16-bit index limit).</summary>
+/// <summary>
+/// One uploaded mesh. A mesh whose corners fit 16-bit indices is drawn indexed, so each corner shared by
+/// several triangles is transformed once; a bigger one has its triangles spelled out vertex by vertex.
+/// </summary>
 internal sealed class GpuMesh : IDisposable
 {
     private readonly GpuMeshes owner;
@@ -50,30 +53,47 @@ internal sealed class GpuMesh : IDisposable
         var uv = source.UvData;
         var colors = source.ColorData;
         HasNormals = normals.Length == vertices.Length;
-        mesh = new Raylib_cs.Mesh { VertexCount = triangles.Length, TriangleCount = triangles.Length / 3 };
+        var indexed = vertices.Length <= ushort.MaxValue;
+        mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = indexed ? vertices.Length : triangles.Length,
+            TriangleCount = triangles.Length / 3,
+        };
+        // Corner by corner when spelled out; as they are when indexed.
+        var corners = indexed ? ReadOnlySpan<int>.Empty : triangles;
         mesh.AllocVertices();
-        var positions = mesh.VerticesAs<Vector3>();
-        for (var i = 0; i < triangles.Length; i++) positions[i] = vertices[triangles[i]];
+        Copy(mesh.VerticesAs<Vector3>(), vertices, corners);
         if (HasNormals)
         {
             mesh.AllocNormals();
-            var n = mesh.NormalsAs<Vector3>();
-            for (var i = 0; i < triangles.Length; i++) n[i] = normals[triangles[i]];
+            Copy(mesh.NormalsAs<Vector3>(), normals, corners);
         }
         if (uv.Length == vertices.Length)
         {
             mesh.AllocTexCoords();
-            var t = mesh.TexCoordsAs<Vector2>();
-            for (var i = 0; i < triangles.Length; i++) t[i] = uv[triangles[i]];
+            Copy(mesh.TexCoordsAs<Vector2>(), uv, corners);
         }
         if (colors.Length == vertices.Length)
         {
             mesh.AllocColors();
-            var c = mesh.ColorsAs<Color32>();
-            for (var i = 0; i < triangles.Length; i++) c[i] = colors[triangles[i]];
+            Copy(mesh.ColorsAs<Color32>(), colors, corners);
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var indices = mesh.IndicesAs<ushort>();
+            for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)triangles[i];
         }
         Rl.UploadMesh(ref mesh, false);
         uploaded = true;
+    }
+
+    private static void Copy<T>(Span<T> target, ReadOnlySpan<T> values, ReadOnlySpan<int> corners) where T : unmanaged
+    {
+        if (corners.IsEmpty)
+            values.CopyTo(target);
+        else
+            for (var i = 0; i < corners.Length; i++) target[i] = values[corners[i]];
     }
 
     public int Version { get; }
