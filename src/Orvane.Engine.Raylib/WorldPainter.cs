@@ -46,6 +46,7 @@ internal sealed class WorldPainter : IDisposable
         var right = t.Right;
         var up = t.Up;
         var forward = t.Forward;
+        var pixelsPerUnit = height / (2f * camera.OrthographicSize);
         world.GetSystem<RenderRegistry>().CollectDrawList(camera, drawList);
         foreach (var r in drawList)
         {
@@ -58,7 +59,7 @@ internal sealed class WorldPainter : IDisposable
                     DrawPart(m, m.Transform.LocalToWorldMatrix, Color.White);
                     break;
                 case ShapeRenderer s:
-                    DrawPart(s, s.ShapeToWorld, Color.White);
+                    DrawPart(s, s.ShapeToWorld, Color.White, pixelsPerUnit);
                     break;
                 case LineRenderer l:
                     DrawLine(l, forward);
@@ -85,9 +86,10 @@ internal sealed class WorldPainter : IDisposable
 
     /// <summary>
     /// Draws a mesh or shape renderer placed by <paramref name="placement"/> in the current projection, in its
-    /// colour times <paramref name="tint"/>; other renderers are not drawn this way.
+    /// colour times <paramref name="tint"/>; other renderers are not drawn this way. A shape gets the detail its
+    /// size shows at <paramref name="pixelsPerUnit"/> (without one, full detail).
     /// </summary>
-    public void DrawPart(Renderer part, Matrix4x4 placement, Color tint)
+    public void DrawPart(Renderer part, Matrix4x4 placement, Color tint, float pixelsPerUnit = float.PositiveInfinity)
     {
         switch (part)
         {
@@ -96,10 +98,15 @@ internal sealed class WorldPainter : IDisposable
                 if (mesh != null) DrawMesh(mesh, placement, m.Color * tint, solid: false, m.Texture, m.TextureTiling);
                 break;
             case ShapeRenderer s:
-                DrawMesh(s.SharedMesh, placement, s.Color * tint, s.IsSolid, null, Vector2.One);
+                DrawMesh(s.MeshForSize(pixelsPerUnit * LargestScale(placement)), placement, s.Color * tint, s.IsSolid, null, Vector2.One);
                 break;
         }
     }
+
+    /// <summary>The longest a unit of the placement's own axes gets in the world (its rows are where they go).</summary>
+    private static float LargestScale(Matrix4x4 t) => MathF.Sqrt(MathF.Max(
+        t.M11 * t.M11 + t.M12 * t.M12 + t.M13 * t.M13,
+        MathF.Max(t.M21 * t.M21 + t.M22 * t.M22 + t.M23 * t.M23, t.M31 * t.M31 + t.M32 * t.M32 + t.M33 * t.M33)));
 
     private void DrawMesh(Mesh mesh, Matrix4x4 t, Color color, bool solid, Texture2D? texture, Vector2 tiling)
     {

@@ -52,6 +52,13 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>The unit mesh drawn for this shape (shared by every renderer of the same shape and proportion).</summary>
     public Mesh SharedMesh => World.Current.GetSystem<ShapeMeshes>().Get(shape, CapsuleRatio);
 
+    /// <summary>
+    /// The unit mesh to draw this shape with when it is <paramref name="pixelsAcross"/> pixels across on screen:
+    /// a coarser one where the difference stays under a pixel.
+    /// </summary>
+    public Mesh MeshForSize(float pixelsAcross) =>
+        World.Current.GetSystem<ShapeMeshes>().ForSize(shape, CapsuleRatio, pixelsAcross);
+
     /// <summary>Places <see cref="SharedMesh"/> in the world: the shape's size, then the object's transform.</summary>
     public Matrix4x4 ShapeToWorld
     {

@@ -6,14 +6,17 @@ namespace Orvane.Engine.Tests;
 public class ShapeTests : WorldTest
 {
     [Theory]
-    [InlineData(ShapeKind.Sphere, 1f)]
-    [InlineData(ShapeKind.Box, 1f)]
-    [InlineData(ShapeKind.Cylinder, 1f)]
-    [InlineData(ShapeKind.Capsule, 2.5f)]
-    public void Solid_shapes_wind_every_triangle_clockwise_seen_from_outside(ShapeKind kind, float ratio)
+    [InlineData(ShapeKind.Sphere, 1f, float.PositiveInfinity)]
+    [InlineData(ShapeKind.Box, 1f, float.PositiveInfinity)]
+    [InlineData(ShapeKind.Cylinder, 1f, float.PositiveInfinity)]
+    [InlineData(ShapeKind.Capsule, 2.5f, float.PositiveInfinity)]
+    [InlineData(ShapeKind.Sphere, 1f, 4f)]
+    [InlineData(ShapeKind.Cylinder, 1f, 20f)]
+    [InlineData(ShapeKind.Capsule, 2.5f, 4f)]
+    public void Solid_shapes_wind_every_triangle_clockwise_seen_from_outside(ShapeKind kind, float ratio, float pixelsAcross)
     {
         // The backend culls by winding, so a triangle wound the wrong way would vanish or show the inside.
-        var mesh = World.GetSystem<ShapeMeshes>().Get(kind, ratio);
+        var mesh = World.GetSystem<ShapeMeshes>().ForSize(kind, ratio, pixelsAcross);
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var triangles = mesh.Triangles;
@@ -51,5 +54,27 @@ public class ShapeTests : WorldTest
         var expected = kind == ShapeKind.Capsule ? new Vector3(x, MathF.Max(x, y), z) : new Vector3(x, y, z);
         Assert.True(Vector3.Distance(expected, bounds.Size) < 1e-3f, $"size {bounds.Size}");
         Assert.True(Vector3.Distance(new Vector3(5, 1, -2), bounds.Center) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0f, 8)]
+    [InlineData(12f, 8)]
+    [InlineData(14f, 16)]
+    [InlineData(50f, 16)]
+    [InlineData(53f, 32)]
+    [InlineData(float.PositiveInfinity, 32)]
+    public void Small_round_shapes_get_fewer_segments_while_their_outline_stays_within_half_a_pixel(float pixelsAcross, int segments) =>
+        Assert.Equal(segments, ShapeMeshes.SegmentsFor(pixelsAcross));
+
+    [Fact]
+    public void A_coarse_sphere_keeps_the_full_one_s_size_and_has_fewer_corners()
+    {
+        var meshes = World.GetSystem<ShapeMeshes>();
+        var full = meshes.Get(ShapeKind.Sphere);
+        var coarse = meshes.ForSize(ShapeKind.Sphere, 1f, 4f);
+
+        Assert.True(coarse.Vertices.Length * 4 < full.Vertices.Length);
+        Assert.All(coarse.Vertices, v => Assert.Equal(0.5f, v.Length(), 3));
+        Assert.Same(full, meshes.ForSize(ShapeKind.Sphere, 1f, 1000f));
     }
 }
