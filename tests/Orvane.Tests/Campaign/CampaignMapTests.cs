@@ -33,6 +33,14 @@ public sealed class CampaignMapTests : LuaTest
         Assert.Equal("\u2605\u2605\u2606", TextOf("level1", "Stars"));
         Assert.Equal("\u2606\u2606\u2606", TextOf("level2", "Stars"));
         Assert.Equal("Locked", TextOf("level3", "Stars"));
+        // The locked card is grey and dimmer than an open one, its texts too.
+        Color CardColor(string banner) => GameObject.Find(banner)!.GetComponent<Image>()!.Color;
+        Color TextColor(string banner, string child) => GameObject.Find(banner)!.Transform.Find(child)!.GameObject.GetComponent<Text>()!.Color;
+        Assert.True(CardColor("level2").B - CardColor("level2").R > 0.15f);
+        Assert.True(MathF.Abs(CardColor("level3").B - CardColor("level3").R) < 0.05f);
+        Assert.True(CardColor("level3").A < CardColor("level2").A);
+        Assert.True(TextColor("level3", "Name").R < TextColor("level2", "Name").R);
+        Assert.True(TextColor("level3", "Stars").G < TextColor("level2", "Stars").G);
         GameObject.Find("Map")!.GetComponent<Trigger>()!.OnMessage("open level3");
         Assert.Equal("Win the level before to open this one.", GameObject.Find("Notice")!.GetComponent<Text>()!.Content);
         Assert.Empty(Exceptions);
