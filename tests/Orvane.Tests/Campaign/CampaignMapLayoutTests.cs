@@ -77,6 +77,9 @@ public sealed class CampaignMapLayoutTests : LuaTest
 
         Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("Gate")!)), 0f, 0.2f);
         Assert.InRange(DistanceToRoad(centre, Ground(GameObject.Find("WaveFlag")!)), halfWidth, halfWidth + 1.5f);
+        // The flag that calls the next wave stands in the opening view, where a player can click it.
+        var flag = Camera.main!.WorldToViewportPoint(GameObject.Find("WaveFlag")!.Transform.Position);
+        Assert.True(flag.X is > 0.03f and < 0.97f && flag.Y is > 0.03f and < 0.97f, $"the wave flag is outside the opening view, at {flag}");
 
         Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Error);
     }
